@@ -1,0 +1,101 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Morvane.Game.Core;
+
+/// <summary>
+/// Addresses and identifiers that ship with defaults but can be changed without a rebuild, read from
+/// a JSON settings file. Keys the game does not know are ignored, so the same file can carry other
+/// settings too.
+/// </summary>
+public sealed record GameSettings
+{
+    /// <summary>Usual name of the settings file in the data folder.</summary>
+    public const string FileName = "settings.json";
+
+    /// <summary>The values used when there is no settings file.</summary>
+    public static GameSettings Defaults { get; } = new();
+
+    /// <summary>The game's store page (rate button, review screen, share text).</summary>
+    [JsonPropertyName("appLink")]
+    public string AppLink { get; init; } = "https://morvane.example/store/morvane3d";
+
+    /// <summary>The maker's store page listing its games.</summary>
+    [JsonPropertyName("moreGamesLink")]
+    public string MoreGamesLink { get; init; } = "https://morvane.example/store/developer";
+
+    /// <summary>The privacy-policy document.</summary>
+    [JsonPropertyName("privacyPolicy")]
+    public string PrivacyPolicy { get; init; } = "https://morvane.example/privacy";
+
+    /// <summary>The maker's cross-promotion configuration document.</summary>
+    [JsonPropertyName("serverPrefsLink")]
+    public string ServerPrefsLink { get; init; } = "https://morvane.example/config/crosspromo.json";
+
+    /// <summary>This application's identifier, as the cross-promotion document lists it.</summary>
+    [JsonPropertyName("applicationId")]
+    public string ApplicationId { get; init; } = "com.morvane.zombie3d";
+
+    private static readonly JsonSerializerOptions ReadOptions = new()
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>
+    /// Reads the settings file. A missing file gives the defaults and no error; an unreadable or
+    /// malformed one gives the defaults and an error text for the caller to log. Keys left out of
+    /// the file keep their defaults.
+    /// </summary>
+    public static GameSettingsLoad Load(string path)
+    {
+        string json;
+        try
+        {
+            if (!File.Exists(path))
+                return new GameSettingsLoad(Defaults, null);
+            json = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new GameSettingsLoad(Defaults, $"Settings file '{path}' could not be read: {e.Message}");
+        }
+
+        var parsed = Parse(json);
+        return parsed.Error is null
+            ? parsed
+            : parsed with { Error = $"Settings file '{path}' is malformed, using the defaults: {parsed.Error}" };
+    }
+
+    /// <summary>Reads settings from JSON text; on any fault gives the defaults and an error text.</summary>
+    public static GameSettingsLoad Parse(string json)
+    {
+        GameSettings? read;
+        try
+        {
+            read = JsonSerializer.Deserialize<GameSettings>(json, ReadOptions);
+        }
+        catch (JsonException e)
+        {
+            return new GameSettingsLoad(Defaults, e.Message);
+        }
+
+        if (read is null)
+            return new GameSettingsLoad(Defaults, "the file holds null instead of an object");
+
+        // An explicit null for a key is a mistake in the file, not a wish for no address.
+        var nullKeys = new List<string>();
+        if (read.AppLink is null) nullKeys.Add("appLink");
+        if (read.MoreGamesLink is null) nullKeys.Add("moreGamesLink");
+        if (read.PrivacyPolicy is null) nullKeys.Add("privacyPolicy");
+        if (read.ServerPrefsLink is null) nullKeys.Add("serverPrefsLink");
+        if (read.ApplicationId is null) nullKeys.Add("applicationId");
+        if (nullKeys.Count > 0)
+            return new GameSettingsLoad(Defaults, "null given for " + string.Join(", ", nullKeys));
+
+        return new GameSettingsLoad(read, null);
+    }
+}
+
+/// <summary>The settings to use, and what went wrong reading them (null when nothing did).</summary>
+public sealed record GameSettingsLoad(GameSettings Settings, string? Error);
