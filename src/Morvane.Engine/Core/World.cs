@@ -1,0 +1,352 @@
+using System.Numerics;
+using Morvane.Engine.Audio;
+using Morvane.Engine.Diagnostics;
+using Morvane.Engine.Input;
+using Morvane.Engine.Platform;
+using Morvane.Engine.Resources;
+using Morvane.Engine.Scenes;
+using Morvane.Engine.Time;
+
+namespace Morvane.Engine.Core;
+
+public sealed class WorldOptions
+{
+    public string PersistentDataPath { get; init; } = System.IO.Path.GetTempPath();
+    public int Seed { get; init; } = 1;
+}
+
+/// <summary>
+/// Everything that lives in one running game: objects, time, scenes, resources, input, audio state and
+/// application services. The backend (or a test) calls <see cref="Tick"/> once per frame.
+/// <para>One tick runs, in order: input latch, early-update hooks (the UI pointer), pending Starts,
+/// fixed steps (FixedUpdate, then the fixed-step hooks such as physics), pending Starts, Update,
+/// timed calls, routines, after-update hooks (animation), LateUpdate, late hooks, audio clocks, the
+/// destroys asked for this frame, and finally any scene switch.</para>
+/// </summary>
+public sealed class World
+{
+    private readonly List<GameObject> _objects = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<(GameObject Target, double Due)> _delayedDestroys = new();
+    private float _fixedAccumulator;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Time = new GameTime();
+        Log = new EngineLog(() => Time.FrameCount);
+        Random = new GameRandom(options.Seed);
+        Input = new InputState();
+        Resources = new ResourceRegistry(Log);
+        Application = new Application(Log, options.PersistentDataPath);
+        Audio = new AudioSystem(Log);
+        Lifecycle = new Lifecycle(this);
+        TimedCalls = new TimedCalls(this);
+        Routines = new Routines(this);
+        Scenes = new SceneManager(this);
+    }
+
+    public GameTime Time { get; }
+    public EngineLog Log { get; }
+    public GameRandom Random { get; }
+    public InputState Input { get; }
+    public ResourceRegistry Resources { get; }
+    public Application Application { get; }
+    public AudioSystem Audio { get; }
+    public SceneManager Scenes { get; }
+    public TimedCalls TimedCalls { get; }
+    public Routines Routines { get; }
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Engine systems (physics, navigation, UI, animation) keyed by type, found by components.</summary>
+    private readonly Dictionary<Type, object> _systems = new();
+
+    public event Action? EarlyUpdate;
+    public event Action<float>? FixedStep;
+    public event Action? AfterUpdate;
+    public event Action? AfterLateUpdate;
+
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    public int ObjectCount => _objects.Count;
+
+    public int BehaviourUpdateCount => Lifecycle.Updates.Count;
+
+    public T GetSystem<T>(Func<World, T> create) where T : class
+    {
+        if (_systems.TryGetValue(typeof(T), out var found)) return (T)found;
+        var system = create(this);
+        _systems[typeof(T)] = system;
+        return system;
+    }
+
+    public T? FindSystem<T>() where T : class => _systems.TryGetValue(typeof(T), out var found) ? (T)found : null;
+
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new GameObject(this, name) { WorldSlot = _objects.Count };
+        _objects.Add(obj);
+        Lifecycle.OnObjectCreated(obj);
+        if (parent != null) obj.Transform.SetParent(parent, worldPositionStays: false);
+        return obj;
+    }
+
+    /// <summary>
+    /// Builds a fresh copy of <paramref name="template"/>. Every object of the copy exists before any
+    /// of its behaviours wakes. A null template logs an error and yields nothing.
+    /// </summary>
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        InstantiateCore(template, parent, root =>
+        {
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+        });
+
+    public GameObject Instantiate(Template template, Transform? parent = null) => InstantiateCore(template, parent, null);
+
+    private GameObject InstantiateCore(Template template, Transform? parent, Action<GameObject>? place)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        Lifecycle.BeginBatch();
+        try
+        {
+            var root = template.Build(this);
+            if (parent != null) root.Transform.SetParent(parent, worldPositionStays: false);
+            place?.Invoke(root);
+            return root;
+        }
+        finally
+        {
+            Lifecycle.EndBatch();
+        }
+    }
+
+    /// <summary>Destroys <paramref name="target"/> and its children at the end of this frame, or after a delay in scaled time.</summary>
+    public void Destroy(GameObject target, float delay = 0f)
+    {
+        if (!target.IsAlive) return;
+        if (delay > 0f)
+        {
+            _delayedDestroys.Add((target, Time.Time + delay));
+            return;
+        }
+        if (target.IsDestroyPending) return;
+        target.IsDestroyPending = true;
+        _destroyQueue.Add(target);
+    }
+
+    public void Destroy(Component component)
+    {
+        if (component is Transform)
+        {
+            Log.LogError("A transform cannot be destroyed on its own; destroy its object instead");
+            return;
+        }
+        if (component.IsAlive) _componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Destroys at once; for scene unloads and tests.</summary>
+    public void DestroyImmediate(GameObject target)
+    {
+        if (!target.IsAlive) return;
+        DestroyTree(target);
+    }
+
+    /// <summary>Keeps the root of <paramref name="target"/> across scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject target)
+    {
+        var root = target.Transform.Root.GameObject;
+        root.SurvivesSceneLoad = true;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var obj in _objects)
+        {
+            if (!includeInactive && !obj.ActiveInHierarchy) continue;
+            var found = obj.GetComponent<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var results = new List<T>();
+        foreach (var obj in _objects)
+        {
+            if (!includeInactive && !obj.ActiveInHierarchy) continue;
+            obj.GetComponents(results);
+        }
+        return results;
+    }
+
+    public GameObject? Find(string name)
+    {
+        foreach (var obj in _objects)
+        {
+            if (obj.ActiveInHierarchy && obj.Name == name) return obj;
+        }
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var obj in _objects)
+        {
+            if (obj.ActiveInHierarchy && obj.CompareTag(tag)) return obj;
+        }
+        return null;
+    }
+
+    /// <summary>One frame of the game.</summary>
+    public void Tick(float unscaledDelta)
+    {
+        Time.BeginFrame(unscaledDelta);
+        Input.Latch();
+        EarlyUpdate?.Invoke();
+        Lifecycle.RunStarts();
+        RunFixedSteps();
+        Lifecycle.RunStarts();
+        Lifecycle.Updates.ForEach(Lifecycle.UpdateCall, Lifecycle.OnError);
+        TimedCalls.Run();
+        Routines.Run();
+        AfterUpdate?.Invoke();
+        Lifecycle.LateUpdates.ForEach(Lifecycle.LateUpdateCall, Lifecycle.OnError);
+        AfterLateUpdate?.Invoke();
+        Audio.Advance(Time.UnscaledDeltaTime);
+        CommitDestroys();
+        Scenes.EndOfFrame();
+    }
+
+    /// <summary>Tells every active behaviour that the window gained or lost focus.</summary>
+    public void NotifyFocus(bool hasFocus)
+    {
+        Application.IsFocused = hasFocus;
+        ForEachActiveBehaviour(b => b.OnApplicationFocus(hasFocus));
+    }
+
+    /// <summary>Tells every active behaviour that the application is quitting.</summary>
+    public void NotifyQuit() => ForEachActiveBehaviour(b => b.OnApplicationQuit());
+
+    internal void UnloadSceneObjects()
+    {
+        // Roots first, so a whole tree goes with its root; survivors and their children stay.
+        var roots = _objects.Where(o => o.Transform.Parent == null && !o.SurvivesSceneLoad).ToList();
+        foreach (var root in roots) DestroyImmediate(root);
+        _delayedDestroys.RemoveAll(d => !d.Target.IsAlive);
+    }
+
+    private void RunFixedSteps()
+    {
+        var step = Time.FixedDeltaTime;
+        if (step <= 0f) return;
+        _fixedAccumulator += Time.DeltaTime;
+        var steps = 0;
+        while (_fixedAccumulator >= step && steps < 8)
+        {
+            _fixedAccumulator -= step;
+            steps++;
+            Time.InFixedStep = true;
+            Lifecycle.FixedUpdates.ForEach(Lifecycle.FixedUpdateCall, Lifecycle.OnError);
+            FixedStep?.Invoke(step);
+            Time.InFixedStep = false;
+        }
+        if (steps == 8) _fixedAccumulator = 0f;
+    }
+
+    private void CommitDestroys()
+    {
+        if (_delayedDestroys.Count > 0)
+        {
+            var now = Time.Time;
+            for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                var (target, due) = _delayedDestroys[i];
+                if (due > now) continue;
+                _delayedDestroys.RemoveAt(i);
+                Destroy(target);
+            }
+        }
+        // Destroys asked for by OnDestroy calls are committed in the same pass.
+        for (var i = 0; i < _componentDestroyQueue.Count; i++)
+        {
+            var component = _componentDestroyQueue[i];
+            if (!component.IsAlive) continue;
+            DestroyComponent(component);
+            component.GameObject.RemoveComponent(component);
+        }
+        _componentDestroyQueue.Clear();
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            var target = _destroyQueue[i];
+            if (target.IsAlive) DestroyTree(target);
+        }
+        _destroyQueue.Clear();
+    }
+
+    private void DestroyTree(GameObject target)
+    {
+        // Children go before their parent, so a parent's OnDestroy sees its children already gone.
+        var children = target.Transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--) DestroyTree(children[i].GameObject);
+        var components = target.Components;
+        for (var i = components.Count - 1; i >= 0; i--) DestroyComponent(components[i]);
+        target.Transform.DetachFromParentForDestroy();
+        target.MarkDead();
+        RemoveObject(target);
+    }
+
+    private void DestroyComponent(Component component)
+    {
+        if (component.IsDestroyed) return;
+        if (component is Behaviour behaviour) Lifecycle.DestroyBehaviour(behaviour);
+        component.IsDestroyed = true;
+        try
+        {
+            component.OnDetached();
+        }
+        catch (Exception e)
+        {
+            Log.LogError($"{e.GetType().Name} while removing {component.GetType().Name}: {e.Message}");
+        }
+    }
+
+    private void RemoveObject(GameObject obj)
+    {
+        var slot = obj.WorldSlot;
+        if (slot < 0) return;
+        var last = _objects.Count - 1;
+        if (slot != last)
+        {
+            var moved = _objects[last];
+            _objects[slot] = moved;
+            moved.WorldSlot = slot;
+        }
+        _objects.RemoveAt(last);
+        obj.WorldSlot = -1;
+    }
+
+    private void ForEachActiveBehaviour(Action<Behaviour> call)
+    {
+        foreach (var obj in _objects.ToArray())
+        {
+            if (!obj.IsAlive || !obj.ActiveInHierarchy) continue;
+            foreach (var component in obj.Components.ToArray())
+            {
+                if (component is Behaviour { Enabled: true, IsDestroyed: false } b)
+                {
+                    try
+                    {
+                        call(b);
+                    }
+                    catch (Exception e)
+                    {
+                        Lifecycle.Report(b, e);
+                    }
+                }
+            }
+        }
+    }
+}
