@@ -28,6 +28,9 @@ public sealed class SceneManager
 
     public IEnumerable<int> BuildIndexes => _scenes.Keys.Order();
 
+    /// <summary>Raised just before the old scene's objects go, with the index of the scene to come.</summary>
+    public event Action<int>? SceneSwitching;
+
     /// <summary>Raised after a scene has been built and woken.</summary>
     public event Action<SceneInfo>? SceneLoaded;
 
@@ -90,6 +93,7 @@ public sealed class SceneManager
 
     private void Switch(int buildIndex)
     {
+        SceneSwitching?.Invoke(buildIndex);
         _world.UnloadSceneObjects();
         var (name, build) = _scenes[buildIndex];
         ActiveScene = new SceneInfo(buildIndex, name);

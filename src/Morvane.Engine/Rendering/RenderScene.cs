@@ -1,0 +1,46 @@
+using Morvane.Engine.Core;
+
+namespace Morvane.Engine.Rendering;
+
+/// <summary>What the backend draws: the active renderers, cameras, the sun and the scene's settings.</summary>
+public sealed class RenderScene
+{
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<Camera> _cameras = new();
+
+    private RenderScene(World world)
+    {
+        world.Scenes.SceneSwitching += _ => Settings = new RenderSettings();
+    }
+
+    public static RenderScene Of(World world) => world.GetSystem(w => new RenderScene(w));
+
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    public Light? Sun { get; internal set; }
+
+    public RenderSettings Settings { get; set; } = new();
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var camera in _cameras)
+            {
+                if (best == null || camera.Depth > best.Depth) best = camera;
+            }
+            return best;
+        }
+    }
+
+    internal void Add(MeshRenderer renderer) => _renderers.Add(renderer);
+
+    internal void Remove(MeshRenderer renderer) => _renderers.Remove(renderer);
+
+    internal void Add(Camera camera) => _cameras.Add(camera);
+
+    internal void Remove(Camera camera) => _cameras.Remove(camera);
+}
