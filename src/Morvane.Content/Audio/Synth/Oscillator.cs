@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Morvane.Content.Audio.Synth;
 
 public enum Waveform
@@ -29,10 +31,14 @@ public struct Oscillator
         PulseWidth = pulseWidth;
     }
 
+    private const float InvRate = 1f / Dsp.Rate;
+
     /// <summary>Returns the current sample at <paramref name="hz"/> and advances one sample.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Next(float hz)
     {
-        float dt = MathF.Abs(hz) / Dsp.Rate;
+        float inc = hz * InvRate;
+        float dt = MathF.Abs(inc);
         float p = (float)Phase;
         float v;
         switch (Shape)
@@ -55,12 +61,13 @@ public struct Oscillator
                 v = p < 0.5f ? 4f * p - 1f : 3f - 4f * p;
                 break;
         }
-        Phase += hz / Dsp.Rate;
+        Phase += inc;
         if (Phase >= 1.0 || Phase < 0.0) Phase -= Math.Floor(Phase);
         return v;
     }
 
     // Polynomial band-limited step: subtracts most of the aliasing a hard edge at phase 0 would cause.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float EdgeCorrection(float p, float dt)
     {
         if (dt <= 0f) return 0f;

@@ -76,15 +76,24 @@ public sealed class Patch
         bool fm = FmRatio > 0f;
         bool filtered = Cutoff < Dsp.Rate * 0.4f || FilterEnv > 0f;
 
+        bool moving = FilterEnv > 0f;
+        float f = hz;
         for (int i = 0; i < dst.Length; i++)
         {
-            if ((i & 15) == 0 && filtered)
+            // Slow controls (filter envelope, vibrato) move every 16 samples; the ear cannot tell.
+            if ((i & 15) == 0)
             {
-                filter.Set(Cutoff * (1f + filterEnv), Resonance);
-                filterEnv *= filterK;
+                if (moving)
+                {
+                    filter.Set(Cutoff * (1f + filterEnv), Resonance);
+                    filterEnv *= filterK;
+                }
+                if (vibratoDepth > 0f)
+                {
+                    f = hz * (1f + vibratoDepth * vibrato.Next(VibratoHz));
+                    vibrato.Phase += 15.0 * VibratoHz / Dsp.Rate;
+                }
             }
-            float f = hz;
-            if (vibratoDepth > 0f) f *= 1f + vibratoDepth * vibrato.Next(VibratoHz);
             float x;
             if (fm)
             {

@@ -117,26 +117,42 @@ public sealed class Sequence
     /// <summary>Renders every event, adding into <paramref name="output"/>.</summary>
     public void RenderInto(float[] output, bool loop)
     {
+        // Most events repeat a sound heard before (every closed hat, every pass of a riff), and both
+        // patches and drums scale linearly with velocity. So each distinct sound is rendered once at
+        // full velocity and placed wherever it occurs, scaled.
+        var groups = new Dictionary<SoundKey, List<int>>();
         int longest = 0;
-        foreach (var e in _events) longest = Math.Max(longest, EventLength(e));
-        var scratch = new float[longest];
         for (int index = 0; index < _events.Count; index++)
         {
             var e = _events[index];
-            int length = EventLength(e);
-            var span = scratch.AsSpan(0, length);
-            int seed = index * 7919 + 17;
-            if (e.Patch is { } patch)
-                patch.Render(span, e.Hz, Gate(e), e.Velocity, seed);
+            var key = new SoundKey(e.Patch, e.Drum, e.Hz, Gate(e));
+            if (!groups.TryGetValue(key, out var list)) groups[key] = list = [];
+            list.Add(index);
+            longest = Math.Max(longest, EventLength(e));
+        }
+        var scratch = new float[longest];
+        int seed = 17;
+        foreach (var (key, indices) in groups)
+        {
+            var span = scratch.AsSpan(0, EventLength(_events[indices[0]]));
+            seed += 7919;
+            if (key.Patch is { } patch)
+                patch.Render(span, key.Hz, key.Gate, 1f, seed);
             else
-                Drums.Render(e.Drum, span, e.Velocity, e.Hz, seed);
-            Mix.Add(output, span, SampleAt(e.Step), 1f, loop);
+                Drums.Render(key.Drum, span, 1f, key.Hz, seed);
+            foreach (int index in indices)
+            {
+                var e = _events[index];
+                Mix.Add(output, span, SampleAt(e.Step), e.Velocity, loop);
+            }
         }
     }
 
     private int Gate(in Event e) => Math.Max(1, (int)Math.Round(e.LengthSteps * _samplesPerStep));
 
     private int EventLength(in Event e) => e.Patch is { } p ? p.Length(Gate(e)) : Drums.Length(e.Drum);
+
+    private readonly record struct SoundKey(Patch? Patch, DrumKind Drum, float Hz, int Gate);
 
     private readonly record struct Event(float Step, float LengthSteps, float Hz, Patch? Patch, DrumKind Drum, float Velocity);
 }

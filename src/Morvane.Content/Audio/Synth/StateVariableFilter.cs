@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Morvane.Content.Audio.Synth;
 
 public enum FilterMode
@@ -42,6 +44,7 @@ public struct StateVariableFilter
         _a3 = g * _a2;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Process(float x)
     {
         float v3 = x - _ic2;
