@@ -1,0 +1,174 @@
+using Morvane.Game.Core.SaveFile;
+
+namespace Morvane.Game.Tests.Core;
+
+public sealed class SaveFileStoreTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private string SavePath => folder.PathOf("file");
+
+    [Fact]
+    public void A_written_file_reads_back_and_leaves_nothing_else_behind()
+    {
+        var first = SaveFixtures.Realistic();
+        Assert.True(SaveFileStore.Write(SavePath, new Prefs()).Succeeded);
+        var outcome = SaveFileStore.Write(SavePath, first);
+
+        Assert.True(outcome.Succeeded, outcome.Error);
+        var read = SaveFileStore.Read(SavePath);
+        Assert.Equal(SaveFileStatus.Decoded, read.Status);
+        PrefsAssert.Same(first, read.Prefs!);
+        Assert.Equal(["file"], folder.Entries());
+    }
+
+    [Fact]
+    public void Writing_creates_a_missing_data_folder()
+    {
+        var path = Path.Combine(folder.Path, "Morvane3D", "file");
+
+        Assert.True(SaveFileStore.Write(path, new Prefs()).Succeeded);
+        Assert.Equal(SaveFileStatus.Decoded, SaveFileStore.Read(path).Status);
+    }
+
+    [Fact]
+    public void Reading_where_there_is_no_file_says_so()
+    {
+        var read = SaveFileStore.Read(SavePath);
+
+        Assert.Equal(SaveFileStatus.NotFound, read.Status);
+        Assert.Null(read.Prefs);
+        Assert.Null(read.Error);
+    }
+
+    public static TheoryData<string, byte[], string> UnusableFiles() => new()
+    {
+        { "garbage", [1, 2, 3, 4, 5, 6, 7, 8], "cannot be decoded: " },
+        { "empty", [], "cannot be decoded: " },
+        { "too large to be a save", new byte[NrbfPrefsReader.MaxMessageBytes + 1], "bytes" },
+        { "cut short", NrbfPrefsWriter.Encode(SaveFixtures.Realistic())[..200], "cannot be decoded: " },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableFiles))]
+    public void An_unusable_file_is_reported_with_its_error(string caseName, byte[] content, string errorContains)
+    {
+        _ = caseName;
+        File.WriteAllBytes(SavePath, content);
+
+        var read = SaveFileStore.Read(SavePath);
+
+        Assert.Equal(SaveFileStatus.Undecodable, read.Status);
+        Assert.Null(read.Prefs);
+        Assert.Contains(errorContains, read.Error);
+    }
+
+    [Fact]
+    public void A_write_that_fails_part_way_leaves_the_old_file_whole()
+    {
+        Assert.True(SaveFileStore.Write(SavePath, SaveFixtures.Realistic()).Succeeded);
+        var before = File.ReadAllBytes(SavePath);
+
+        // The disk fills up after 100 bytes of the new content.
+        var outcome = SaveFileStore.Write(SavePath, SaveFixtures.HandBuiltRecord(),
+            temporaryPath => new FailingStream(new FileStream(temporaryPath, FileMode.CreateNew), failAfter: 100));
+
+        Assert.False(outcome.Succeeded);
+        Assert.Contains("No space left on device", outcome.Error);
+        Assert.Equal(before, File.ReadAllBytes(SavePath));
+        Assert.Equal(["file"], folder.Entries());
+    }
+
+    [Fact]
+    public void A_directory_in_the_way_fails_the_write_without_harm()
+    {
+        Directory.CreateDirectory(SavePath);
+        File.WriteAllText(Path.Combine(SavePath, "keep.txt"), "mine");
+
+        var outcome = SaveFileStore.Write(SavePath, SaveFixtures.Realistic());
+
+        Assert.False(outcome.Succeeded);
+        Assert.Contains(SavePath, outcome.Error);
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(SavePath, "keep.txt")));
+        Assert.Equal(["file"], folder.Entries());
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_fails_the_write_with_an_error()
+    {
+        var notAFolder = folder.PathOf("data");
+        File.WriteAllText(notAFolder, "x");
+
+        var outcome = SaveFileStore.Write(Path.Combine(notAFolder, "file"), new Prefs());
+
+        Assert.False(outcome.Succeeded);
+        Assert.NotNull(outcome.Error);
+        Assert.Equal("x", File.ReadAllText(notAFolder));
+    }
+
+    [Fact]
+    public void Moving_aside_keeps_the_bytes_under_a_dated_name_and_counts_up_on_a_clash()
+    {
+        var now = new DateTime(2026, 12, 23, 7, 15, 30, DateTimeKind.Local);
+        byte[] first = [1, 2, 3];
+        byte[] second = [4, 5];
+
+        File.WriteAllBytes(SavePath, first);
+        var moved = SaveFileStore.MoveAside(SavePath, now);
+        File.WriteAllBytes(SavePath, second);
+        var movedAgain = SaveFileStore.MoveAside(SavePath, now);
+
+        Assert.True(moved.Succeeded, moved.Error);
+        Assert.True(movedAgain.Succeeded, movedAgain.Error);
+        Assert.Equal(["file.bad-20261223-071530", "file.bad-20261223-071530-2"], folder.Entries());
+        Assert.Equal(first, File.ReadAllBytes(moved.Path!));
+        Assert.Equal(second, File.ReadAllBytes(movedAgain.Path!));
+        Assert.Equal(SaveFileStatus.NotFound, SaveFileStore.Read(SavePath).Status);
+    }
+
+    [Fact]
+    public void Moving_aside_a_file_that_is_not_there_reports_it()
+    {
+        var outcome = SaveFileStore.MoveAside(SavePath, new DateTime(2026, 1, 1));
+
+        Assert.False(outcome.Succeeded);
+        Assert.Contains("does not exist", outcome.Error);
+    }
+
+    /// <summary>Passes writes through until a byte budget is spent, then fails like a full disk.</summary>
+    private sealed class FailingStream(Stream inner, int failAfter) : Stream
+    {
+        private int written;
+
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => inner.Length;
+        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            var allowed = Math.Max(0, Math.Min(buffer.Length, failAfter - written));
+            inner.Write(buffer[..allowed]);
+            written += allowed;
+            if (allowed < buffer.Length)
+                throw new IOException("No space left on device");
+        }
+
+        public override void Flush() => inner.Flush();
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing)
+                inner.Dispose();
+            base.Dispose(disposing);
+        }
+    }
+}
