@@ -1,0 +1,167 @@
+using System.Globalization;
+
+namespace Morvane.Engine.Platform;
+
+/// <summary>What the player (or an automation run) asked for on the command line.</summary>
+public sealed record CommandLineOptions
+{
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public double? Seconds { get; init; }
+    public string? Screenshot { get; init; }
+    public int? Seed { get; init; }
+    public string? Script { get; init; }
+    public bool CheckContent { get; init; }
+    public bool Help { get; init; }
+
+    /// <summary>Draws the renderer's test scene instead of the game (not listed in the help).</summary>
+    public bool RenderTest { get; init; }
+}
+
+/// <summary>
+/// Reads the game's command line. Options take their value as the next argument or after an equals
+/// sign (<c>--frames 60</c> or <c>--frames=60</c>). Anything unknown or malformed is an error, so an
+/// automation run with a typo fails loudly instead of playing forever.
+/// </summary>
+public static class CommandLine
+{
+    public const string HelpText =
+        """
+        Usage: Morvane3D [options]
+
+          --data-dir DIR     keep the save file and the log in DIR
+                             (default $XDG_DATA_HOME/Morvane3D, else ~/.local/share/Morvane3D)
+          --headless         no window and no sound; a fixed 60 Hz step, as fast as the machine allows
+          --frames N         quit after N frames
+          --seconds S        quit after S seconds of unscaled game-clock time
+          --screenshot FILE  write a PNG of the last frame at exit (needs a window)
+          --seed N           seed all randomness
+          --script FILE      replay timed input from FILE
+          --check-content    load every resource and scene, report failures, exit non-zero on any
+          --help             show this text
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; on failure returns null and a one-line reason.</summary>
+    public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new CommandLineOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string? Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+
+            bool Flag(string name, out string? problem)
+            {
+                problem = inline == null ? null : $"{name} takes no value";
+                return problem == null;
+            }
+
+            switch (arg)
+            {
+                case "--headless":
+                    if (!Flag(arg, out error)) return null;
+                    options = options with { Headless = true };
+                    break;
+                case "--check-content":
+                    if (!Flag(arg, out error)) return null;
+                    options = options with { CheckContent = true };
+                    break;
+                case "--render-test":
+                    if (!Flag(arg, out error)) return null;
+                    options = options with { RenderTest = true };
+                    break;
+                case "--help" or "-h":
+                    if (!Flag(arg, out error)) return null;
+                    options = options with { Help = true };
+                    break;
+                case "--data-dir":
+                    if (!Text(arg, Value(), out var dir, out error)) return null;
+                    options = options with { DataDir = dir };
+                    break;
+                case "--screenshot":
+                    if (!Text(arg, Value(), out var shot, out error)) return null;
+                    options = options with { Screenshot = shot };
+                    break;
+                case "--script":
+                    if (!Text(arg, Value(), out var script, out error)) return null;
+                    options = options with { Script = script };
+                    break;
+                case "--frames":
+                    if (!Count(arg, Value(), 1, out var frames, out error)) return null;
+                    options = options with { Frames = frames };
+                    break;
+                case "--seed":
+                    if (!Count(arg, Value(), int.MinValue, out var seed, out error)) return null;
+                    options = options with { Seed = seed };
+                    break;
+                case "--seconds":
+                    var text = Value();
+                    if (text == null || !double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) ||
+                        !double.IsFinite(seconds) || seconds <= 0)
+                    {
+                        error = $"--seconds needs a positive number of seconds{Got(text)}";
+                        return null;
+                    }
+                    options = options with { Seconds = seconds };
+                    break;
+                default:
+                    error = $"unknown option \"{args[i]}\" (try --help)";
+                    return null;
+            }
+        }
+        if (options is { Headless: true, Screenshot: not null })
+        {
+            error = "--screenshot needs a window; it cannot be used with --headless";
+            return null;
+        }
+        return options;
+    }
+
+    /// <summary>
+    /// The data folder when none is given: <c>$XDG_DATA_HOME/Morvane3D</c> when that variable holds an
+    /// absolute path (relative ones are ignored, as the XDG rules say), else
+    /// <c>~/.local/share/Morvane3D</c>.
+    /// </summary>
+    public static string DefaultDataFolder(Func<string, string?> environment, string home)
+    {
+        var xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "Morvane3D");
+        return Path.Combine(home, ".local", "share", "Morvane3D");
+    }
+
+    private static bool Text(string name, string? value, out string result, out string? error)
+    {
+        result = value ?? "";
+        error = string.IsNullOrWhiteSpace(value) ? $"{name} needs a value" : null;
+        return error == null;
+    }
+
+    private static bool Count(string name, string? value, int minimum, out int result, out string? error)
+    {
+        error = null;
+        if (value != null && int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out result) && result >= minimum)
+        {
+            return true;
+        }
+        result = 0;
+        error = minimum > 0 ? $"{name} needs a whole number of at least {minimum}{Got(value)}" : $"{name} needs a whole number{Got(value)}";
+        return false;
+    }
+
+    private static string Got(string? value) => value == null ? "" : $", not \"{value}\"";
+}
