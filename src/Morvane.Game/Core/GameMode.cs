@@ -6,8 +6,8 @@
 [Serializable]
 public sealed class GameMode
 {
-    // Serialized fields, in save-file order. The save file only ever holds non-null arrays once
-    // read back (the reader turns a stored null into an empty array).
+    // Serialized fields, in save-file order. Never null after a load: the reader turns a stored
+    // null into an empty array.
     private bool[] levelUnlocked = [];
     private int[] levelStars = [];
     private int[] wave = [];

@@ -207,7 +207,10 @@ public static class NrbfPrefsReader
         {
             var value = Member<int>(owner, name, "Int32");
             if (value < min || value > max)
-                throw new UndecodableException($"\"{name}\" is {value}, outside {min}..{max}");
+            {
+                var range = max == int.MaxValue ? $"below {min}" : $"outside {min}..{max}";
+                throw new UndecodableException($"\"{name}\" is {value}, {range}");
+            }
             return value;
         }
 
