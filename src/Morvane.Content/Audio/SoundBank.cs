@@ -10,13 +10,15 @@ namespace Morvane.Content.Audio;
 public static class SoundBank
 {
     // How loud each kind of clip peaks. Effects sit near full scale; the interface and jingles a step
-    // below so they never startle; music well below, leaving room for the action on top of it.
+    // below so they never startle. Music is set by its average level instead, well below the effects
+    // so the fight stays on top of it, with its peaks capped.
     private const float EffectPeak = 0.9f;
     private const float InterfacePeak = 0.75f;
     private const float JinglePeak = 0.8f;
-    private const float MusicPeak = 0.5f;
+    private const float MusicPeak = 0.6f;
+    private static readonly float MusicRms = Dsp.Db(-22f);
 
-    private sealed record Recipe(Func<float[]> Make, float Peak, bool Loops);
+    private sealed record Recipe(Func<float[]> Make, float Peak, bool Loops, bool Music = false);
 
     private static readonly Dictionary<string, Recipe> Recipes = new(StringComparer.Ordinal)
     {
@@ -29,9 +31,9 @@ public static class SoundBank
         ["cash_register"] = new(UiSounds.CashRegister, InterfacePeak, false),
         ["jingle_wave_won"] = new(Jingles.WaveWon, JinglePeak, false),
         ["jingle_wave_lost"] = new(Jingles.WaveLost, JinglePeak, false),
-        ["music_menu"] = new(MusicTracks.Menu, MusicPeak, true),
-        ["music_rest"] = new(MusicTracks.Rest, MusicPeak, true),
-        ["music_wave"] = new(MusicTracks.Wave, MusicPeak, true),
+        ["music_menu"] = new(MusicTracks.Menu, MusicPeak, true, Music: true),
+        ["music_rest"] = new(MusicTracks.Rest, MusicPeak, true, Music: true),
+        ["music_wave"] = new(MusicTracks.Wave, MusicPeak, true, Music: true),
         ["shot_pistol"] = new(GunSounds.Pistol, EffectPeak, false),
         ["shot_smg"] = new(GunSounds.Smg, EffectPeak, false),
         ["shot_rifle"] = new(GunSounds.Rifle, EffectPeak, false),
@@ -112,22 +114,24 @@ public static class SoundBank
         if (!Recipes.TryGetValue(name, out var recipe))
             throw new KeyNotFoundException($"No sound called '{name}'; the bank has: {string.Join(", ", Names)}");
         float[] samples = recipe.Make();
-        Finish(samples, recipe.Peak, recipe.Loops);
+        Finish(samples, recipe);
         return new AudioClip(name, samples, Dsp.Rate, 1);
     }
 
-    private static void Finish(float[] samples, float peak, bool loops)
+    private static void Finish(float[] samples, Recipe recipe)
     {
-        if (!loops) Mix.RemoveDc(samples);
-        Mix.Normalize(samples, peak);
-        if (loops)
+        if (!recipe.Loops) Mix.RemoveDc(samples);
+        float gain = recipe.Peak / MathF.Max(1e-9f, Mix.Peak(samples));
+        if (recipe.Music) gain = MathF.Min(gain, MusicRms / MathF.Max(1e-9f, Mix.Rms(samples)));
+        Mix.Scale(samples, gain);
+        if (recipe.Loops)
         {
             Mix.SealLoop(samples);
         }
         else
         {
-            // One-shots end in a short fade so a cut-off tail never clicks.
-            Envelope.FadeOut(samples, Math.Min(samples.Length / 4, Dsp.Samples(0.01)));
+            // One-shots end in a fade so whatever is left of a tail dies away instead of stopping.
+            Envelope.FadeOut(samples, Math.Min(samples.Length / 4, Dsp.Samples(0.06)));
         }
     }
 

@@ -1,7 +1,8 @@
 namespace Morvane.Content.Audio.Synth;
 
 /// <summary>
-/// A feedback echo whose repeats grow darker, like a shot slapping back off a far wall.
+/// A feedback echo whose repeats grow darker (a 12 dB per octave low-pass on each lap), like a shot
+/// slapping back off a far wall.
 /// </summary>
 public static class Echo
 {
@@ -13,7 +14,7 @@ public static class Echo
     public static void Apply(Span<float> buffer, float delaySeconds, float feedback, float wet, float toneHz = 3000f, bool circular = false)
     {
         var line = new DelayLine(Math.Max(1, Dsp.Samples(delaySeconds)));
-        var tone = OnePole.LowPass(toneHz);
+        var tone = new StateVariableFilter(FilterMode.LowPass, toneHz, 0.6f);
         if (circular)
         {
             for (int i = 0; i < buffer.Length; i++) Step(buffer[i], line, ref tone, feedback);
@@ -24,10 +25,11 @@ public static class Echo
         }
     }
 
-    private static float Step(float x, DelayLine line, ref OnePole tone, float feedback)
+    // The repeat is darkened on its way out, so even the first echo is duller than the sound itself.
+    private static float Step(float x, DelayLine line, ref StateVariableFilter tone, float feedback)
     {
-        float delayed = line.Output;
-        line.Push(x + feedback * tone.Process(delayed));
-        return delayed;
+        float repeat = tone.Process(line.Output);
+        line.Push(x + feedback * repeat);
+        return repeat;
     }
 }

@@ -83,7 +83,7 @@ public struct Noise
                     _pinkSum += fresh - _pinkRows[row];
                     _pinkRows[row] = fresh;
                 }
-                return (_pinkSum + NextWhite()) * (1f / 4.5f);
+                return Math.Clamp((_pinkSum + NextWhite()) * (1f / 7f), -1f, 1f);
             case NoiseColor.Brown:
                 // Leaky integration of white noise; the leak keeps it from wandering off.
                 _brown = (_brown + 0.04f * NextWhite()) * 0.996f;

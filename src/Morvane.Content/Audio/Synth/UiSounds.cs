@@ -26,7 +26,7 @@ internal static class UiSounds
     /// <summary>A popup opening: two rising notes a fifth apart with a small shimmer.</summary>
     public static float[] Popup()
     {
-        var b = new float[Dsp.Samples(0.32)];
+        var b = new float[Dsp.Samples(0.45)];
         ReadOnlySpan<float> ratios = [1f, 2f, 3.01f];
         ReadOnlySpan<float> gains = [1f, 0.25f, 0.08f];
         ReadOnlySpan<float> taus = [0.07f, 0.04f, 0.025f];
@@ -50,7 +50,7 @@ internal static class UiSounds
     /// <summary>Leaving the menus for the fight: a rising rush into a low hit.</summary>
     public static float[] Start()
     {
-        var b = new float[Dsp.Samples(1.6)];
+        var b = new float[Dsp.Samples(2.0)];
         Layers.Sweep(b, 0f, 0.62f, NoiseColor.Pink, FilterMode.BandPass, 300f, 5000f, 1.5f, 0.92f, 0.8f, 14);
         Layers.Glide(b, 0f, 0.6f, Waveform.Saw, 55f, 220f, 0.95f, 0.18f, 1200f);
         Layers.Thump(b, 0.58f, 130f, 42f, 0.04f, 0.3f, 1f);
@@ -64,7 +64,7 @@ internal static class UiSounds
     /// <summary>A gun bought: a coin drop and a bright two-note confirmation.</summary>
     public static float[] Purchase()
     {
-        var b = new float[Dsp.Samples(0.6)];
+        var b = new float[Dsp.Samples(0.8)];
         Coin(b, 0f, 3400f, 0.8f, 20);
         Coin(b, 0.05f, 3900f, 0.6f, 21);
         ReadOnlySpan<float> ratios = [1f, 2f, 2.99f, 4.02f];
@@ -79,7 +79,7 @@ internal static class UiSounds
     /// <summary>The cash popup counting: coins tumbling faster and faster, then the drawer and its bell.</summary>
     public static float[] CashRegister()
     {
-        var b = new float[Dsp.Samples(1.3)];
+        var b = new float[Dsp.Samples(1.6)];
         var rng = new Noise(30);
         float t = 0f;
         float gap = 0.085f;

@@ -56,7 +56,7 @@ internal static class WorldSounds
     /// <summary>Health picked up: a warm rising major arpeggio with a soft glow under it.</summary>
     public static float[] PickupHealth()
     {
-        var b = new float[Dsp.Samples(0.75)];
+        var b = new float[Dsp.Samples(1.0)];
         ReadOnlySpan<float> ratios = [1f, 2f, 3f];
         ReadOnlySpan<float> gains = [1f, 0.3f, 0.1f];
         ReadOnlySpan<float> taus = [0.18f, 0.1f, 0.05f];
@@ -83,7 +83,7 @@ internal static class WorldSounds
     /// <summary>Slow motion starts: the world winds down like a stopping tape, with a deep pulse.</summary>
     public static float[] BulletTimeIn()
     {
-        var b = new float[Dsp.Samples(1.3)];
+        var b = new float[Dsp.Samples(1.7)];
         Layers.Glide(b, 0f, 1.0f, Waveform.Saw, 440f, 55f, 0.1f, 0.35f, 1600f);
         Layers.Glide(b, 0f, 1.0f, Waveform.Saw, 447f, 54f, 0.1f, 0.3f, 1600f);
         Layers.Sweep(b, 0f, 0.9f, NoiseColor.Pink, FilterMode.BandPass, 5000f, 180f, 1.4f, 0.15f, 0.8f, 640);
@@ -108,7 +108,7 @@ internal static class WorldSounds
     /// <summary>The headshot reward: a crunch, then a clear, ringing ding that says "that one counted".</summary>
     public static float[] Headshot()
     {
-        var b = new float[Dsp.Samples(0.8)];
+        var b = new float[Dsp.Samples(1.1)];
         Layers.Burst(b, 0f, NoiseColor.White, FilterMode.BandPass, 1800f, 1.2f, 0.012f, 0.9f, 660, 0.0002f);
         Layers.Grains(b, 0f, 0.05f, 10, 1200f, 2f, 0.004f, 0.6f, 661);
         Layers.Thump(b, 0f, 220f, 80f, 0.008f, 0.03f, 0.6f);
