@@ -140,7 +140,7 @@ public static class SoundBank
     public static AudioClip Back => Get("ui_back");
     public static AudioClip Popup => Get("ui_popup");
     public static AudioClip Select => Get("ui_select");
-    public static AudioClip Start => Get("ui_start");
+    public static AudioClip GameStart => Get("ui_start");
     public static AudioClip Purchase => Get("purchase");
     public static AudioClip CashRegister => Get("cash_register");
     public static AudioClip WaveWon => Get("jingle_wave_won");

@@ -29,15 +29,4 @@ public static class Distortion
     {
         for (int i = 0; i < buffer.Length; i++) buffer[i] = Math.Clamp(buffer[i], -ceiling, ceiling);
     }
-
-    /// <summary>
-    /// Saturation that bends the two half-waves differently, adding the even harmonics of an
-    /// overdriven circuit; <paramref name="bias"/> around 0.2 to 0.4.
-    /// </summary>
-    public static void Asymmetric(Span<float> buffer, float drive, float bias)
-    {
-        float offset = Soft(bias);
-        float makeUp = 1f / MathF.Max(0.1f, Soft(drive + bias) - offset);
-        for (int i = 0; i < buffer.Length; i++) buffer[i] = (Soft(buffer[i] * drive + bias) - offset) * makeUp;
-    }
 }

@@ -64,7 +64,6 @@ public static class VoiceSynth
         var f3 = new StateVariableFilter(FilterMode.BandPass, 2400f, 14f);
         int peakSample = Math.Clamp((int)(s.PeakAt * dst.Length), 1, dst.Length);
         double cycle = 0;
-        float from = s.PitchStart;
         for (int i = 0; i < dst.Length; i++)
         {
             if ((i & 31) == 0)
@@ -78,7 +77,7 @@ public static class VoiceSynth
                 f3.Set(v.F3, 14f);
             }
             float pitch = i < peakSample
-                ? Dsp.Glide(from, s.PitchPeak, i / (float)peakSample)
+                ? Dsp.Glide(s.PitchStart, s.PitchPeak, i / (float)peakSample)
                 : Dsp.Glide(s.PitchPeak, s.PitchEnd, (i - peakSample) / (float)Math.Max(1, dst.Length - peakSample));
             // Low-passed noise makes the pitch wander smoothly; scaled up because the filter shrinks it.
             pitch *= 1f + s.Jitter * 6f * wanderLp.Process(wander.NextWhite());

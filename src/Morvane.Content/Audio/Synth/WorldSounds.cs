@@ -112,7 +112,9 @@ internal static class WorldSounds
         Layers.Burst(b, 0f, NoiseColor.White, FilterMode.BandPass, 1800f, 1.2f, 0.012f, 0.9f, 660, 0.0002f);
         Layers.Grains(b, 0f, 0.05f, 10, 1200f, 2f, 0.004f, 0.6f, 661);
         Layers.Thump(b, 0f, 220f, 80f, 0.008f, 0.03f, 0.6f);
+        // Overdriven then flat-topped: the crunch of bone rather than a clean knock.
         Distortion.SoftClip(b, 3f);
+        Distortion.HardClip(b, 0.8f);
         ReadOnlySpan<float> ratios = [1f, 2f, 3f, 4.16f];
         ReadOnlySpan<float> gains = [1f, 0.3f, 0.12f, 0.08f];
         ReadOnlySpan<float> taus = [0.28f, 0.16f, 0.08f, 0.05f];
