@@ -1,0 +1,331 @@
+using System.Numerics;
+using Morvane.Engine.Core;
+
+namespace Morvane.Engine.Navigation;
+
+public enum NavPathStatus
+{
+    /// <summary>No destination has been asked for.</summary>
+    None,
+
+    /// <summary>The path reaches the destination (or the walkable point nearest to it).</summary>
+    Complete,
+
+    /// <summary>The destination cannot be reached; the agent stays where it is.</summary>
+    Invalid,
+}
+
+/// <summary>
+/// Walks its object over the world's walkable grid towards <see cref="Destination"/>. Paths are planned
+/// when the destination is set and lands in another cell than the last plan's goal (or the grid was
+/// re-baked, or the agent was warped, or it was pushed out of sight of its next corner); a destination
+/// moving inside one cell only moves the path's end, so setting it every frame costs next to nothing.
+/// Movement happens on the ground plane, at the grid's height, in scaled time: speed rises by
+/// <see cref="Acceleration"/> up to <see cref="Speed"/>, brakes so as to stop at
+/// <see cref="StoppingDistance"/> from the end, and a lower <see cref="Speed"/> applies at once (speed
+/// 0 stops the agent where it stands). Disabling the agent stops it and leaves it out of the crowd.
+/// </summary>
+public sealed class NavMeshAgent : Behaviour
+{
+    private readonly List<Vector3> _corners = new();
+    private readonly List<float> _remainingAfter = new();
+    private NavigationSystem? _system;
+    private Vector3 _destination;
+    private bool _hasDestination;
+    private bool _needsPlan;
+    private (int X, int Z) _goalCell;
+    private int _plannedGridVersion = -1;
+    private int _next;
+    private float _speedNow;
+    private float _speed = 3.5f;
+    private bool _placed;
+    private bool _warnedOffGrid;
+    private (int X, int Z) _lastCell;
+
+    internal int SystemSlot = -1;
+
+    /// <summary>Top speed in metres per second.</summary>
+    public float Speed
+    {
+        get => _speed;
+        set => _speed = float.IsNaN(value) ? 0f : MathF.Max(0f, value);
+    }
+
+    /// <summary>Turn rate in degrees per second when <see cref="UpdateRotation"/> is set.</summary>
+    public float AngularSpeed { get; set; } = 120f;
+
+    /// <summary>Metres per second squared for speeding up and for braking before the end.</summary>
+    public float Acceleration { get; set; } = 8f;
+
+    /// <summary>The agent stops this far from the end of its path.</summary>
+    public float StoppingDistance { get; set; }
+
+    /// <summary>Body radius for keeping apart from other agents (clearance from walls is baked into the grid).</summary>
+    public float Radius { get; set; } = 0.5f;
+
+    /// <summary>Slow down on the approach so as to stop at the end instead of overshooting the brake.</summary>
+    public bool AutoBraking { get; set; } = true;
+
+    /// <summary>Turn the object to face the way it moves.</summary>
+    public bool UpdateRotation { get; set; } = true;
+
+    /// <summary>Keeps the path but does not walk it.</summary>
+    public bool IsStopped { get; set; }
+
+    public Vector3 Destination
+    {
+        get => _destination;
+        set => SetDestination(value);
+    }
+
+    public bool HasPath { get; private set; }
+
+    /// <summary>Paths are planned at once, so this is true only while the agent waits for a grid or its first frame.</summary>
+    public bool PathPending => _needsPlan && _hasDestination;
+
+    public NavPathStatus PathStatus { get; private set; }
+
+    /// <summary>Velocity along the path this frame (pushes from other agents not included).</summary>
+    public Vector3 Velocity { get; private set; }
+
+    /// <summary>Distance along the path to its end; 0 with no destination, infinite when the destination cannot be reached.</summary>
+    public float RemainingDistance
+    {
+        get
+        {
+            if (!HasPath) return PathStatus == NavPathStatus.Invalid ? float.PositiveInfinity : 0f;
+            return RemainingFrom(Transform.Position);
+        }
+    }
+
+    /// <summary>The current path: where it was planned from, its turning points and its end.</summary>
+    public IReadOnlyList<Vector3> PathCorners => _corners;
+
+    /// <summary>Index in <see cref="PathCorners"/> of the corner the agent walks to now.</summary>
+    public int NextCornerIndex => _next;
+
+    public bool IsOnNavMesh => _system?.Grid is { } grid && grid.IsWalkable(Transform.Position);
+
+    /// <summary>Asks for a path to <paramref name="target"/>; true when one exists.</summary>
+    public bool SetDestination(Vector3 target)
+    {
+        if (float.IsNaN(target.X) || float.IsNaN(target.Y) || float.IsNaN(target.Z)) return false;
+        _destination = target;
+        _hasDestination = true;
+        var grid = _system?.Grid;
+        if (grid == null || !IsActiveAndEnabled)
+        {
+            _needsPlan = true;
+            return false;
+        }
+        var cell = grid.CellOf(target);
+        if (!_needsPlan && _plannedGridVersion == _system!.GridVersion && cell == _goalCell)
+        {
+            MovePathEnd(grid, target);
+            return HasPath;
+        }
+        return Plan();
+    }
+
+    /// <summary>Forgets the destination and the path; the agent stops.</summary>
+    public void ResetPath()
+    {
+        _hasDestination = false;
+        _needsPlan = false;
+        ClearPath(NavPathStatus.None);
+        _speedNow = 0f;
+        Velocity = Vector3.Zero;
+    }
+
+    /// <summary>Moves the agent at once (onto the nearest walkable point when near the grid); true when it stands on the grid.</summary>
+    public bool Warp(Vector3 position)
+    {
+        _speedNow = 0f;
+        Velocity = Vector3.Zero;
+        var grid = _system?.Grid;
+        if (grid != null && grid.SamplePosition(position, _system!.EndpointSnapDistance, out var hit))
+        {
+            Transform.Position = hit.Position;
+            _placed = true;
+        }
+        else
+        {
+            Transform.Position = position;
+            _placed = false;
+        }
+        _lastCell = grid?.CellOf(Transform.Position) ?? default;
+        if (_hasDestination)
+        {
+            if (grid != null && IsActiveAndEnabled) Plan();
+            else _needsPlan = true;
+        }
+        return _placed;
+    }
+
+    protected internal override void OnEnable()
+    {
+        _system = NavigationSystem.Of(World);
+        _system.Register(this);
+        // The path may have been planned from somewhere else; plan again on the next frame.
+        if (_hasDestination) _needsPlan = true;
+    }
+
+    protected internal override void OnDisable()
+    {
+        _system?.Unregister(this);
+        _speedNow = 0f;
+        Velocity = Vector3.Zero;
+        _placed = false;
+    }
+
+    /// <summary>Places the agent on the grid the first time, plans a waiting request; returns where it stands.</summary>
+    internal Vector3 PrepareStep(NavGrid grid)
+    {
+        if (!_placed)
+        {
+            var here = Transform.Position;
+            if (grid.SamplePosition(here, _system!.EndpointSnapDistance, out var hit))
+            {
+                if (hit.Distance > 0f) Transform.Position = new Vector3(hit.Position.X, here.Y, hit.Position.Z);
+                _placed = true;
+            }
+            else if (!_warnedOffGrid)
+            {
+                _warnedOffGrid = true;
+                World.Log.LogWarning($"Navigation agent '{Name}' is not near the walkable grid and cannot move");
+            }
+            _lastCell = grid.CellOf(Transform.Position);
+        }
+        if (_needsPlan && _hasDestination) Plan();
+        var position = Transform.Position;
+        position.Y = grid.Height;
+        return position;
+    }
+
+    /// <summary>Walks the path for one frame; returns the position this would reach.</summary>
+    internal Vector3 FollowPath(Vector3 position, float dt)
+    {
+        if (!HasPath || IsStopped || !_placed)
+        {
+            _speedNow = 0f;
+            Velocity = Vector3.Zero;
+            return position;
+        }
+        var remaining = RemainingFrom(position) - StoppingDistance;
+        if (remaining <= 1e-4f)
+        {
+            _speedNow = 0f;
+            Velocity = Vector3.Zero;
+            return position;
+        }
+        var wanted = _speed;
+        if (AutoBraking && Acceleration > 0f) wanted = MathF.Min(wanted, MathF.Sqrt(2f * Acceleration * remaining));
+        _speedNow = _speedNow < wanted && Acceleration > 0f ? MathF.Min(wanted, _speedNow + Acceleration * dt) : wanted;
+        var travel = MathF.Min(_speedNow * dt, remaining);
+        var direction = Vector3.Zero;
+        while (travel > 0f && _next < _corners.Count)
+        {
+            var corner = _corners[_next];
+            var leg = new Vector3(corner.X - position.X, 0f, corner.Z - position.Z);
+            var length = leg.Length();
+            if (length < 1e-6f)
+            {
+                _next++;
+                continue;
+            }
+            direction = leg / length;
+            if (length <= travel)
+            {
+                position = new Vector3(corner.X, position.Y, corner.Z);
+                travel -= length;
+                _next++;
+            }
+            else
+            {
+                position += direction * travel;
+                travel = 0f;
+            }
+        }
+        Velocity = direction * _speedNow;
+        return position;
+    }
+
+    /// <summary>Writes the frame's final position, turns towards the motion, and repairs a path it was pushed off.</summary>
+    internal void FinishStep(NavGrid grid, Vector3 from, Vector3 to, float dt)
+    {
+        if (!_placed) return;
+        Transform.Position = to;
+        if (UpdateRotation && Velocity.LengthSquared() > 1e-8f) TurnTowards(Velocity, dt);
+        var cell = grid.CellOf(to);
+        if (cell == _lastCell) return;
+        _lastCell = cell;
+        if (HasPath && _next < _corners.Count && !grid.HasLineOfSight(to, _corners[_next])) Plan();
+    }
+
+    private bool Plan()
+    {
+        var system = _system!;
+        var grid = system.Grid!;
+        _needsPlan = false;
+        _plannedGridVersion = system.GridVersion;
+        _goalCell = grid.CellOf(_destination);
+        if (!system.Plan(Transform.Position, _destination, _corners))
+        {
+            ClearPath(NavPathStatus.Invalid);
+            return false;
+        }
+        _next = 1;
+        HasPath = true;
+        PathStatus = NavPathStatus.Complete;
+        RefreshRemaining();
+        return true;
+    }
+
+    /// <summary>The goal moved inside its cell: follow it there, unless the path ends on a snapped point.</summary>
+    private void MovePathEnd(NavGrid grid, Vector3 target)
+    {
+        if (!HasPath || !grid.IsWalkable(target)) return;
+        var last = _corners.Count - 1;
+        _corners[last] = new Vector3(target.X, grid.Height, target.Z);
+        if (_next > last) _next = last;
+        RefreshRemaining();
+    }
+
+    private void ClearPath(NavPathStatus status)
+    {
+        _corners.Clear();
+        _remainingAfter.Clear();
+        _next = 0;
+        HasPath = false;
+        PathStatus = status;
+    }
+
+    private void RefreshRemaining()
+    {
+        _remainingAfter.Clear();
+        for (var i = 0; i < _corners.Count; i++) _remainingAfter.Add(0f);
+        for (var i = _corners.Count - 2; i >= 0; i--)
+        {
+            _remainingAfter[i] = _remainingAfter[i + 1] + Flat(_corners[i + 1] - _corners[i]).Length();
+        }
+    }
+
+    private float RemainingFrom(Vector3 position)
+    {
+        if (_next >= _corners.Count) return 0f;
+        return Flat(_corners[_next] - position).Length() + _remainingAfter[_next];
+    }
+
+    private void TurnTowards(Vector3 direction, float dt)
+    {
+        var forward = Transform.Forward;
+        var current = MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI);
+        var wanted = MathF.Atan2(direction.X, direction.Z) * (180f / MathF.PI);
+        var turn = EulerMath.WrapSigned(wanted - current);
+        var limit = MathF.Max(0f, AngularSpeed) * dt;
+        var yaw = current + Math.Clamp(turn, -limit, limit);
+        Transform.Rotation = EulerMath.FromEuler(0f, yaw, 0f);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

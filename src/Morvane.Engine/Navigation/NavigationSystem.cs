@@ -1,0 +1,163 @@
+using System.Numerics;
+using Morvane.Engine.Core;
+
+namespace Morvane.Engine.Navigation;
+
+/// <summary>
+/// The walkable grid of a world and the agents walking it. The game bakes the grid once per area from
+/// a blocking query (physics overlaps in play, plain shapes in tests). Agents move once per frame in
+/// the world's after-update pass, in scaled time: first each follows its own path, then overlapping
+/// agents are pushed apart, and no agent is moved onto a cell that is not walkable.
+/// </summary>
+public sealed class NavigationSystem
+{
+    private readonly List<NavMeshAgent> _agents = new();
+    private readonly AgentSeparation _separation = new();
+    private NavPathfinder? _pathfinder;
+    private Vector3[] _from = Array.Empty<Vector3>();
+    private Vector2[] _to = Array.Empty<Vector2>();
+    private float[] _radii = Array.Empty<float>();
+    private bool _warnedNoGrid;
+
+    private NavigationSystem(World world)
+    {
+        World = world;
+        world.AfterUpdate += Step;
+    }
+
+    public static NavigationSystem Of(World world) => world.GetSystem(w => new NavigationSystem(w));
+
+    public World World { get; }
+
+    /// <summary>The baked grid, or null before the first bake.</summary>
+    public NavGrid? Grid { get; private set; }
+
+    /// <summary>Goes up with every bake, so agents know their paths belong to an older grid.</summary>
+    public int GridVersion { get; private set; }
+
+    /// <summary>How far a start or goal off the walkable cells may be moved onto them before planning.</summary>
+    public float EndpointSnapDistance { get; set; } = 1.5f;
+
+    /// <summary>Path searches run so far, by agents and by <see cref="CalculatePath"/>.</summary>
+    public int PathSearches { get; private set; }
+
+    /// <summary>Overlapping pairs of agents found in the last frame.</summary>
+    public int LastOverlaps => _separation.LastOverlaps;
+
+    public IReadOnlyList<NavMeshAgent> Agents => _agents;
+
+    public NavGrid Bake(NavBakeSettings settings, Func<Vector3, float, bool> isBlocked)
+    {
+        var grid = NavGrid.Bake(settings, isBlocked);
+        SetGrid(grid);
+        return grid;
+    }
+
+    /// <summary>Uses a grid baked elsewhere, or none.</summary>
+    public void SetGrid(NavGrid? grid)
+    {
+        Grid = grid;
+        _pathfinder = grid == null ? null : new NavPathfinder(grid);
+        GridVersion++;
+        _warnedNoGrid = false;
+    }
+
+    public bool IsWalkable(Vector3 point) => Grid != null && Grid.IsWalkable(point);
+
+    /// <summary>The nearest walkable point within <paramref name="maxDistance"/> (horizontally).</summary>
+    public bool SamplePosition(Vector3 point, float maxDistance, out NavHit hit)
+    {
+        if (Grid != null) return Grid.SamplePosition(point, maxDistance, out hit);
+        hit = default;
+        return false;
+    }
+
+    public bool HasLineOfSight(Vector3 from, Vector3 to) => Grid != null && Grid.HasLineOfSight(from, to);
+
+    /// <summary>
+    /// Fills <paramref name="corners"/> with the smoothed path from <paramref name="from"/> to
+    /// <paramref name="to"/> (first corner the start, last the goal, all at ground height). Ends lying
+    /// off the walkable cells are first moved onto the nearest walkable point within
+    /// <see cref="EndpointSnapDistance"/>. False, with no corners, when there is no way through.
+    /// </summary>
+    public bool CalculatePath(Vector3 from, Vector3 to, List<Vector3> corners)
+    {
+        ArgumentNullException.ThrowIfNull(corners);
+        corners.Clear();
+        if (Grid == null || _pathfinder == null) return false;
+        PathSearches++;
+        if (!Grid.SamplePosition(from, EndpointSnapDistance, out var start)) return false;
+        if (!Grid.SamplePosition(to, EndpointSnapDistance, out var goal)) return false;
+        return _pathfinder.FindPath(start.Position, goal.Position, corners);
+    }
+
+    internal void Register(NavMeshAgent agent)
+    {
+        if (agent.SystemSlot >= 0) return;
+        agent.SystemSlot = _agents.Count;
+        _agents.Add(agent);
+    }
+
+    internal void Unregister(NavMeshAgent agent)
+    {
+        var slot = agent.SystemSlot;
+        if (slot < 0) return;
+        var last = _agents.Count - 1;
+        if (slot != last)
+        {
+            _agents[slot] = _agents[last];
+            _agents[slot].SystemSlot = slot;
+        }
+        _agents.RemoveAt(last);
+        agent.SystemSlot = -1;
+    }
+
+    private void Step()
+    {
+        var count = _agents.Count;
+        if (count == 0) return;
+        var grid = Grid;
+        if (grid == null)
+        {
+            if (!_warnedNoGrid) World.Log.LogWarning("Navigation agents are active but no walkable grid has been baked; they stay where they are");
+            _warnedNoGrid = true;
+            return;
+        }
+        var dt = World.Time.DeltaTime;
+        if (_from.Length < count)
+        {
+            var size = Math.Max(count, _from.Length * 2);
+            _from = new Vector3[size];
+            _to = new Vector2[size];
+            _radii = new float[size];
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var agent = _agents[i];
+            var from = agent.PrepareStep(grid);
+            var to = dt > 0f ? agent.FollowPath(from, dt) : from;
+            _from[i] = from;
+            _to[i] = new Vector2(to.X, to.Z);
+            _radii[i] = agent.Radius;
+        }
+        if (dt <= 0f) return;
+        _separation.Resolve(_to, _radii, count);
+        for (var i = 0; i < count; i++)
+        {
+            var target = new Vector3(_to[i].X, grid.Height, _to[i].Y);
+            _agents[i].FinishStep(grid, _from[i], Constrain(grid, _from[i], target), dt);
+        }
+    }
+
+    /// <summary>Keeps a move on walkable cells, sliding along a blocked edge when it can.</summary>
+    private static Vector3 Constrain(NavGrid grid, Vector3 from, Vector3 to)
+    {
+        if (grid.IsWalkable(to) || !grid.IsWalkable(from)) return to;
+        var alongX = new Vector3(to.X, to.Y, from.Z);
+        if (grid.IsWalkable(alongX)) return alongX;
+        var alongZ = new Vector3(from.X, to.Y, to.Z);
+        return grid.IsWalkable(alongZ) ? alongZ : from;
+    }
+
+    internal bool Plan(Vector3 from, Vector3 to, List<Vector3> corners) => CalculatePath(from, to, corners);
+}
