@@ -1,1 +1,88 @@
-﻿Console.WriteLine("Hello, World!");
+using Morvane.Content;
+using Morvane.Desktop;
+using Morvane.Engine.Platform;
+
+var options = CommandLine.Parse(args, out var error);
+if (options == null)
+{
+    Console.Error.WriteLine($"Morvane3D: {error}");
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(CommandLine.HelpText);
+    return 0;
+}
+
+var dataDir = options.DataDir != null
+    ? Path.GetFullPath(options.DataDir)
+    : CommandLine.DefaultDataFolder(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+ReplayScript? script = null;
+if (options.Script != null)
+{
+    try
+    {
+        script = ReplayScript.Load(options.Script);
+    }
+    catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"Morvane3D: cannot use script \"{options.Script}\":{Environment.NewLine}{e.Message}");
+        return 2;
+    }
+}
+
+var seed = options.Seed ?? Random.Shared.Next();
+GameHost host;
+try
+{
+    host = new GameHost(new GameHostOptions
+    {
+        DataPath = dataDir,
+        Seed = seed,
+        Clock = new SystemClock(),
+        RegisterContent = options.RenderTest ? RenderTestScene.Register : GameContent.Register,
+        MaxFrames = options.Frames,
+        MaxSeconds = options.Seconds,
+        Script = script,
+    });
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"Morvane3D: cannot use the data folder \"{dataDir}\": {e.Message}");
+    return 2;
+}
+
+var world = host.World;
+world.Log.AddSink(new ConsoleLogSink());
+using var fileLog = new FileLogSink(Path.Combine(dataDir, "log.txt"));
+world.Log.AddSink(fileLog);
+world.Log.Log($"Morvane 3D starting: data folder {dataDir}, seed {seed}");
+world.Application.InternetReachability = NetworkCheck.Probe();
+if (host.Player != null) ScriptControls.Attach(host);
+
+if (options.CheckContent)
+{
+    var problems = host.CheckContent();
+    foreach (var problem in problems) Console.Error.WriteLine($"content: {problem}");
+    Console.WriteLine(
+        $"content check: {world.Resources.Paths.Count()} resources, {world.Scenes.SceneCount} scenes, {problems.Count} problem(s)");
+    return problems.Count == 0 ? 0 : 1;
+}
+
+if (options.Headless)
+{
+    world.Application.UrlOpener = new LoggingUrlOpener(world.Log);
+    if (options is { Frames: null, Seconds: null } && script == null)
+    {
+        world.Log.LogWarning("Headless run with no --frames, --seconds or script: it ends only when the game quits");
+    }
+    var frames = host.RunHeadless();
+    world.Log.Log($"Headless run ended after {frames} frames ({world.Time.UnscaledTime:0.###} s of game clock)");
+    return 0;
+}
+
+world.Application.UrlOpener = new SystemUrlOpener();
+using var window = new DesktopWindow(host, options);
+window.Run();
+return 0;

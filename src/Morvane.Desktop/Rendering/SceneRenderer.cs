@@ -1,0 +1,324 @@
+using System.Numerics;
+using Morvane.Engine.Core;
+using Morvane.Engine.Rendering;
+using Raylib_cs;
+using Camera = Morvane.Engine.Rendering.Camera;
+using Color = Raylib_cs.Color;
+using Material = Raylib_cs.Material;
+
+namespace Morvane.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world's render scene: the sky gradient, opaque renderers (repeated mesh and material pairs
+/// drawn instanced), transparent ones back to front, then the overlay renderers (the first-person gun)
+/// in front of everything. One sun, ambient light and linear fog, from our own small shader.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly GpuResources _gpu;
+    private readonly SurfaceProgram _single;
+    private readonly SurfaceProgram _instanced;
+    private readonly SurfaceProgram _overlay;
+    private readonly SkyProgram _sky;
+    private readonly Dictionary<(Morvane.Engine.Rendering.Mesh, Morvane.Engine.Rendering.Material), List<Matrix4x4>> _batches = new();
+    private readonly List<List<Matrix4x4>> _spareLists = new();
+    private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
+    private readonly List<MeshRenderer> _overlays = new();
+    private Matrix4x4[] _instanceBuffer = new Matrix4x4[64];
+
+    public SceneRenderer(GpuResources gpu)
+    {
+        _gpu = gpu;
+        _single = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex), Shaders.Build(Shaders.SurfaceFragment), false);
+        _instanced = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex, "INSTANCED"), Shaders.Build(Shaders.SurfaceFragment), true);
+        _overlay = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex), Shaders.Build(Shaders.SurfaceFragment, "OVERLAY"), false);
+        _sky = new SkyProgram();
+    }
+
+    /// <summary>Mesh draw calls of the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Renderers drawn in the last frame.</summary>
+    public int RenderersDrawn { get; private set; }
+
+    public void Draw(World world, int width, int height)
+    {
+        DrawCalls = 0;
+        RenderersDrawn = 0;
+        var scene = RenderScene.Of(world);
+        var camera = scene.MainCamera;
+        if (camera == null)
+        {
+            Raylib.ClearBackground(Color.Black);
+            return;
+        }
+        Raylib.ClearBackground(ColorConvert.ToRaylib(camera.ClearColor));
+        var settings = scene.Settings;
+        var aspect = height > 0 ? width / (float)height : 1f;
+        var tanY = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        var camRotation = camera.Transform.Rotation;
+        var camPosition = camera.Transform.Position;
+        var right = Vector3.Transform(Vector3.UnitX, camRotation);
+        var up = Vector3.Transform(Vector3.UnitY, camRotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, camRotation);
+        _sky.Draw(width, height, right, up, forward, new Vector2(tanY * aspect, tanY), settings);
+        DrawCalls++;
+
+        var view = ViewMatrix(camPosition, camRotation);
+        var projection = Projection(tanY, aspect, camera.NearClip, camera.FarClip);
+        var sun = scene.Sun;
+        var sunDirection = sun != null ? Vector3.Normalize(sun.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+        var sunColor = sun != null ? ColorConvert.Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
+        foreach (var program in (ReadOnlySpan<SurfaceProgram>)[_single, _instanced, _overlay])
+        {
+            program.SetFrame(sunDirection, sunColor, ColorConvert.Rgb(settings.Ambient), camPosition, settings);
+        }
+
+        Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f });
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront); // our fronts run clockwise on screen; GL calls those back faces
+
+        Collect(scene, camPosition);
+        DrawBatches();
+        DrawTransparent();
+        if (_overlays.Count > 0) DrawOverlays();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>World to camera, then the flip into GL's view space that looks down -Z.</summary>
+    private static Matrix4x4 ViewMatrix(Vector3 position, Quaternion rotation)
+    {
+        var cameraToWorld = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        Matrix4x4.Invert(cameraToWorld, out var worldToCamera);
+        return worldToCamera * Matrix4x4.CreateScale(1f, 1f, -1f);
+    }
+
+    /// <summary>A GL perspective projection (depth -1..1) in System.Numerics row-vector form.</summary>
+    private static Matrix4x4 Projection(float tanHalfY, float aspect, float near, float far)
+    {
+        var f = 1f / tanHalfY;
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + near) / (near - far), -1,
+            0, 0, 2f * far * near / (near - far), 0);
+    }
+
+    private void Collect(RenderScene scene, Vector3 eye)
+    {
+        foreach (var list in _batches.Values)
+        {
+            list.Clear();
+            _spareLists.Add(list);
+        }
+        _batches.Clear();
+        _transparent.Clear();
+        _overlays.Clear();
+        var renderers = scene.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh is not { } mesh || r.Material is not { } material || !r.IsActiveAndEnabled) continue;
+            if (r.Overlay)
+            {
+                _overlays.Add(r);
+                continue;
+            }
+            if (material.Transparent)
+            {
+                _transparent.Add((r, Vector3.DistanceSquared(eye, r.Transform.Position)));
+                continue;
+            }
+            if (!_batches.TryGetValue((mesh, material), out var batch))
+            {
+                if (_spareLists.Count > 0)
+                {
+                    batch = _spareLists[^1];
+                    _spareLists.RemoveAt(_spareLists.Count - 1);
+                }
+                else
+                {
+                    batch = new List<Matrix4x4>();
+                }
+                _batches[(mesh, material)] = batch;
+            }
+            batch.Add(r.Transform.LocalToWorldMatrix);
+        }
+    }
+
+    private void DrawBatches()
+    {
+        foreach (var ((mesh, material), transforms) in _batches)
+        {
+            if (_gpu.Get(mesh) is not { } gpuMesh) continue;
+            RenderersDrawn += transforms.Count;
+            if (transforms.Count == 1)
+            {
+                Raylib.DrawMesh(gpuMesh, _single.Prepare(material, _gpu), Matrix4x4.Transpose(transforms[0]));
+            }
+            else
+            {
+                if (_instanceBuffer.Length < transforms.Count) _instanceBuffer = new Matrix4x4[transforms.Count * 2];
+                for (var i = 0; i < transforms.Count; i++) _instanceBuffer[i] = Matrix4x4.Transpose(transforms[i]);
+                Raylib.DrawMeshInstanced(gpuMesh, _instanced.Prepare(material, _gpu), _instanceBuffer, transforms.Count);
+            }
+            DrawCalls++;
+        }
+    }
+
+    private void DrawTransparent()
+    {
+        if (_transparent.Count == 0) return;
+        _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var (r, _) in _transparent)
+        {
+            if (_gpu.Get(r.Mesh!) is not { } gpuMesh) continue;
+            Raylib.DrawMesh(gpuMesh, _single.Prepare(r.Material!, _gpu), Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+            DrawCalls++;
+            RenderersDrawn++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawOverlays()
+    {
+        // Opaque parts first, then see-through ones (muzzle flashes) over them.
+        foreach (var transparentPass in (ReadOnlySpan<bool>)[false, true])
+        {
+            if (transparentPass) Rlgl.DisableDepthMask();
+            foreach (var r in _overlays)
+            {
+                if (r.Material!.Transparent != transparentPass || _gpu.Get(r.Mesh!) is not { } gpuMesh) continue;
+                Raylib.DrawMesh(gpuMesh, _overlay.Prepare(r.Material!, _gpu), Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+                DrawCalls++;
+                RenderersDrawn++;
+            }
+            Rlgl.DrawRenderBatchActive();
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    public void Dispose()
+    {
+        _single.Dispose();
+        _instanced.Dispose();
+        _overlay.Dispose();
+        _sky.Dispose();
+    }
+
+    /// <summary>One compiled flavour of the surface shader and the raylib material that carries it.</summary>
+    private sealed class SurfaceProgram : IDisposable
+    {
+        private readonly Shader _shader;
+        private readonly Material _material;
+        private readonly int _emission, _unlit, _textureScale;
+        private readonly int _sunDirection, _sunColor, _ambient, _viewPos, _fogColor, _fogParams;
+        private readonly uint _whiteTexture;
+
+        public SurfaceProgram(string vertex, string fragment, bool instanced)
+        {
+            _shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            _shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(_shader, "mvp");
+            if (instanced)
+            {
+                _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
+            }
+            else
+            {
+                _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_shader, "matModel");
+                _shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_shader, "matNormal");
+            }
+            _emission = Raylib.GetShaderLocation(_shader, "emission");
+            _unlit = Raylib.GetShaderLocation(_shader, "unlit");
+            _textureScale = Raylib.GetShaderLocation(_shader, "textureScale");
+            _sunDirection = Raylib.GetShaderLocation(_shader, "sunDirection");
+            _sunColor = Raylib.GetShaderLocation(_shader, "sunColor");
+            _ambient = Raylib.GetShaderLocation(_shader, "ambient");
+            _viewPos = Raylib.GetShaderLocation(_shader, "viewPos");
+            _fogColor = Raylib.GetShaderLocation(_shader, "fogColor");
+            _fogParams = Raylib.GetShaderLocation(_shader, "fogParams");
+            _material = Raylib.LoadMaterialDefault();
+            _material.Shader = _shader;
+            _whiteTexture = Rlgl.GetTextureIdDefault();
+        }
+
+        public void SetFrame(Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector3 eye, RenderSettings settings)
+        {
+            Raylib.SetShaderValue(_shader, _sunDirection, sunDirection, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, _sunColor, sunColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, _ambient, ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, _viewPos, eye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, _fogColor, ColorConvert.Rgb(settings.FogColor), ShaderUniformDataType.Vec3);
+            var fog = new Vector3(settings.FogStart, settings.FogEnd, settings.Fog ? 1f : 0f);
+            Raylib.SetShaderValue(_shader, _fogParams, fog, ShaderUniformDataType.Vec3);
+        }
+
+        /// <summary>Sets the material's colour, texture and uniforms; returns the raylib material to draw with.</summary>
+        public Material Prepare(Morvane.Engine.Rendering.Material material, GpuResources gpu)
+        {
+            var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+            map->Color = ColorConvert.ToRaylib(material.Color);
+            map->Texture = material.Texture is { } texture
+                ? gpu.Get(texture, repeat: material.TextureScale > 0f)
+                : new Texture2D { Id = _whiteTexture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetShaderValue(_shader, _emission, ColorConvert.Rgb(material.Emission), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, _unlit, material.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_shader, _textureScale, material.TextureScale, ShaderUniformDataType.Float);
+            return _material;
+        }
+
+        public void Dispose()
+        {
+            // The material's maps belong to raylib; the shader is ours.
+            Raylib.UnloadShader(_shader);
+        }
+    }
+
+    private sealed class SkyProgram : IDisposable
+    {
+        private readonly Shader _shader;
+        private readonly int _resolution, _right, _up, _forward, _tan, _top, _horizon, _bottom;
+
+        public SkyProgram()
+        {
+            _shader = Raylib.LoadShaderFromMemory(null, Shaders.Build(Shaders.SkyFragment));
+            _resolution = Raylib.GetShaderLocation(_shader, "resolution");
+            _right = Raylib.GetShaderLocation(_shader, "camRight");
+            _up = Raylib.GetShaderLocation(_shader, "camUp");
+            _forward = Raylib.GetShaderLocation(_shader, "camForward");
+            _tan = Raylib.GetShaderLocation(_shader, "tanHalfFov");
+            _top = Raylib.GetShaderLocation(_shader, "skyTop");
+            _horizon = Raylib.GetShaderLocation(_shader, "skyHorizon");
+            _bottom = Raylib.GetShaderLocation(_shader, "skyBottom");
+        }
+
+        public void Draw(int width, int height, Vector3 right, Vector3 up, Vector3 forward, Vector2 tan, RenderSettings settings)
+        {
+            Raylib.SetShaderValue(_shader, _resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(_shader, _right, right, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, _up, up, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, _forward, forward, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, _tan, tan, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(_shader, _top, ColorConvert.Rgb(settings.SkyTop), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, _horizon, ColorConvert.Rgb(settings.SkyHorizon), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, _bottom, ColorConvert.Rgb(settings.SkyBottom), ShaderUniformDataType.Vec3);
+            Raylib.BeginShaderMode(_shader);
+            Raylib.DrawRectangle(0, 0, width, height, Color.White);
+            Raylib.EndShaderMode();
+        }
+
+        public void Dispose() => Raylib.UnloadShader(_shader);
+    }
+}

@@ -1,0 +1,150 @@
+namespace Morvane.Desktop.Rendering;
+
+/// <summary>
+/// The GLSL 3.30 sources of the world renderer: one lit surface program compiled in three flavours
+/// (single draws, instanced draws, first-person overlay) and a sky gradient.
+/// </summary>
+internal static class Shaders
+{
+    public const string SurfaceVertex =
+        """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #else
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        #endif
+        uniform mat4 mvp;
+
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+
+        void main()
+        {
+        #ifdef INSTANCED
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat3 normalMatrix = transpose(inverse(mat3(instanceTransform)));
+            gl_Position = mvp * world;
+        #else
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            mat3 normalMatrix = mat3(matNormal);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalMatrix * vertexNormal;
+            fragColor = vertexColor;
+        }
+        """;
+
+    public const string SurfaceFragment =
+        """
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+
+        // Per material.
+        uniform vec3 emission;
+        uniform float unlit;
+        uniform float textureScale;
+
+        // Per frame.
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams; // start, end, on
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec2 uv = fragTexCoord;
+            if (textureScale > 0.0)
+            {
+                // World-space tiling projected on the plane the surface faces most.
+                vec3 a = abs(n);
+                if (a.y >= a.x && a.y >= a.z) uv = vec2(fragPosition.x, -fragPosition.z);
+                else if (a.x >= a.z) uv = vec2(fragPosition.z, -fragPosition.y);
+                else uv = vec2(fragPosition.x, -fragPosition.y);
+                uv *= textureScale;
+            }
+            vec4 albedo = texture(texture0, uv) * colDiffuse * fragColor;
+            vec3 color;
+            if (unlit > 0.5)
+            {
+                color = albedo.rgb + emission;
+            }
+            else
+            {
+                vec3 toLight = -sunDirection;
+                vec3 toEye = normalize(viewPos - fragPosition);
+                float lambert = max(dot(n, toLight), 0.0);
+                float spec = lambert > 0.0 ? pow(max(dot(n, normalize(toLight + toEye)), 0.0), 40.0) * 0.18 : 0.0;
+                float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.15;
+                vec3 sky = ambient * (0.8 + 0.2 * n.y);
+                color = albedo.rgb * (sky + sunColor * lambert + rim * (ambient + 0.3 * sunColor)) + sunColor * spec;
+                color += emission;
+                if (fogParams.z > 0.5)
+                {
+                    float distance = length(viewPos - fragPosition);
+                    float clear = clamp((fogParams.y - distance) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+                    color = mix(fogColor, color, clear);
+                }
+            }
+            finalColor = vec4(color, albedo.a);
+        #ifdef OVERLAY
+            // Squeeze the overlay into the front of the depth range: it stays in front of the world,
+            // yet its own parts still hide each other correctly.
+            gl_FragDepth = gl_FragCoord.z * 0.002;
+        #endif
+        }
+        """;
+
+    public const string SkyFragment =
+        """
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+
+        uniform vec2 resolution;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec3 camForward;
+        uniform vec2 tanHalfFov; // x: horizontal, y: vertical
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyBottom;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            vec3 dir = normalize(camForward + camRight * ndc.x * tanHalfFov.x + camUp * ndc.y * tanHalfFov.y);
+            float h = dir.y;
+            vec3 color = h >= 0.0
+                ? mix(skyHorizon, skyTop, pow(clamp(h, 0.0, 1.0), 0.55))
+                : mix(skyHorizon, skyBottom, pow(clamp(-h, 0.0, 1.0), 0.4));
+            finalColor = vec4(color, 1.0);
+        }
+        """;
+
+    public static string Build(string body, params string[] defines)
+    {
+        var header = "#version 330\n";
+        foreach (var define in defines) header += $"#define {define}\n";
+        return header + body;
+    }
+}
