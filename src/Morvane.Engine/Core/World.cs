@@ -218,6 +218,7 @@ public sealed class World
         Audio.Advance(Time.UnscaledDeltaTime);
         CommitDestroys();
         Scenes.EndOfFrame();
+        if (Application.QuitRequested) NotifyQuit();
     }
 
     /// <summary>Tells every active behaviour that the window gained or lost focus.</summary>
@@ -227,8 +228,19 @@ public sealed class World
         ForEachActiveBehaviour(b => b.OnApplicationFocus(hasFocus));
     }
 
-    /// <summary>Tells every active behaviour that the application is quitting.</summary>
-    public void NotifyQuit() => ForEachActiveBehaviour(b => b.OnApplicationQuit());
+    /// <summary>
+    /// Tells every active behaviour, once, that the application is quitting. The world does this
+    /// itself at the end of the frame in which the game asked to quit; the backend does it when the
+    /// player closes the window.
+    /// </summary>
+    public void NotifyQuit()
+    {
+        if (QuitNotified) return;
+        QuitNotified = true;
+        ForEachActiveBehaviour(b => b.OnApplicationQuit());
+    }
+
+    public bool QuitNotified { get; private set; }
 
     internal void UnloadSceneObjects()
     {

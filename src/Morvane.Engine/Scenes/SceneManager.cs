@@ -38,6 +38,16 @@ public sealed class SceneManager
 
     public bool Exists(int buildIndex) => _scenes.ContainsKey(buildIndex);
 
+    /// <summary>The build index of the scene registered under <paramref name="name"/>, or -1.</summary>
+    public int BuildIndexOf(string name)
+    {
+        foreach (var (index, scene) in _scenes)
+        {
+            if (scene.Name == name) return index;
+        }
+        return -1;
+    }
+
     /// <summary>Switches to the scene at the end of this frame.</summary>
     public void LoadScene(int buildIndex)
     {

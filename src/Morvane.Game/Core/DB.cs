@@ -1,0 +1,94 @@
+using Morvane.Engine.Core;
+using Morvane.Engine.Input;
+using Morvane.Game.Core.SaveFile;
+
+namespace Morvane.Game.Core;
+
+/// <summary>
+/// Owns the one <see cref="Prefs"/> in use: reads it from the save file on creation, merges an older
+/// layout into the current one, and writes it back whenever asked. Also watches two debug keys.
+/// </summary>
+public sealed class DB : Behaviour
+{
+    /// <summary>Before the load: the progress template of the scene data. After it: the record in use.</summary>
+    public Prefs prefs = new();
+
+    private int tempVal;
+
+    protected override void Awake()
+    {
+        Prefs.CashSaveHook = Save_Binary_Prefs;
+        Load_Binary_Prefs();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Prefs.CashSaveHook == Save_Binary_Prefs) Prefs.CashSaveHook = null;
+    }
+
+    public string Get_FilePath() => World.Application.PersistentDataPath + "/file";
+
+    /// <summary>
+    /// Loads the save file into <see cref="prefs"/>. No file: the template is written and kept. A file
+    /// that cannot be decoded is moved aside (kept, renamed with the time) and the template stays in
+    /// use, so the next save cannot destroy the player's progress.
+    /// </summary>
+    public void Load_Binary_Prefs()
+    {
+        var path = Get_FilePath();
+        var read = SaveFileStore.Read(path);
+        switch (read.Status)
+        {
+            case SaveFileStatus.NotFound:
+                Save_Binary_Prefs();
+                return;
+            case SaveFileStatus.Undecodable:
+                Debug.LogError($"The save file {read.Error}; starting from a new record");
+                var aside = SaveFileStore.MoveAside(path, World.Application.Clock.Now);
+                if (aside.Succeeded) Debug.LogWarning($"The unreadable save file was kept as {aside.Path}");
+                else Debug.LogError(aside.Error!);
+                return;
+        }
+        var loaded = read.Prefs!;
+        if (isArrayStructureSame(loaded)) prefs = loaded;
+        else HandleChanges(loaded);
+    }
+
+    /// <summary>Writes <see cref="prefs"/> to the save file. A failure is logged and play goes on.</summary>
+    public void Save_Binary_Prefs()
+    {
+        var outcome = SaveFileStore.Write(Get_FilePath(), prefs);
+        if (!outcome.Succeeded) Debug.LogError(outcome.Error!);
+    }
+
+    public bool isArrayStructureSame(Prefs _loadedPref)
+    {
+        var same = PrefsMigration.IsArrayStructureSame(prefs, _loadedPref, out var errorLog);
+        if (errorLog != null) Debug.Log(errorLog);
+        return same;
+    }
+
+    public void HandleChanges(Prefs _loadedPrefs) => prefs = PrefsMigration.HandleChanges(prefs, _loadedPrefs);
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        if (input.GetKeyDown(Key.F1)) CaptureScreenshot();
+        if (input.GetKeyDown(Key.I) && Toolbox.GameplayScript is { IsAlive: true } gameplay) gameplay.StartSlomoEffect(3.0f);
+    }
+
+    private void CaptureScreenshot()
+    {
+        Debug.Log("Screenshot Captured!");
+        // The count restarts in every run, so skip names an earlier run already used.
+        var folder = World.Application.PersistentDataPath;
+        string path;
+        do
+        {
+            path = Path.Combine(folder, "Screenshots_" + tempVal + ".png");
+            tempVal++;
+        }
+        while (File.Exists(path));
+        World.Application.CaptureScreenshot(path);
+    }
+}

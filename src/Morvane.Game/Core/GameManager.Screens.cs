@@ -1,0 +1,97 @@
+using System.Collections;
+using Morvane.Engine.Core;
+using Morvane.Engine.Resources;
+using Morvane.Engine.Time;
+using Morvane.Game.UiFrontend;
+using Morvane.Game.UiInGame;
+
+namespace Morvane.Game.Core;
+
+// Every screen and popup: a template loaded from its resource path and instantiated at its own
+// position. The screens remove themselves when they close; nothing here keeps a reference.
+public sealed partial class GameManager
+{
+    public void Instantiate_Consent() => OpenScreen("Menues/Consent");
+
+    public void Instantiate_PauseMenu() => OpenScreen("Menues/Pause");
+
+    public void Instantiate_SettingsMenu() => OpenScreen("Menues/Settings");
+
+    public void Instantiate_SureMenu(string msg) => OpenScreen("Menues/Sure")?.GetComponentInChildren<SureListner>(true)?.UpdateMsg(msg);
+
+    public void InstantiatePopup_Message(string str) => OpenScreen("Menues/Popup-Msg")?.GetComponentInChildren<PopupMsgListner>(true)?.UpdateMsg(str);
+
+    public void InstantiatePopup_CashTransition(int _diff, bool _isAdd) =>
+        OpenScreen("Menues/Popup-Cash")?.GetComponentInChildren<CashPopupListner>(true)?.SetValues(Toolbox.DB.prefs.Cash, _diff, _isAdd);
+
+    public void Instantiate_WaveSuccess() => OpenScreen("Menues/WaveSuccess");
+
+    public void Instantiate_WaveFail() => OpenScreen("Menues/WaveFail");
+
+    public void Instantiate_LevelComplete(float _delay) => OpenScreenLater("Menues/LevelComplete", _delay);
+
+    public void Instantiate_LevelFail(float _delay) => OpenScreenLater("Menues/LevelFail", _delay);
+
+    public void Instantiate_ReviewMenu()
+    {
+        if (Toolbox.DB.prefs.AppRated) return;
+        OpenScreen("Menues/Review");
+    }
+
+    public void Instantiate_DailyReward() => OpenScreen("Menues/DailyReward");
+
+    public void Instantiate_Shop() => OpenScreen("Menues/Shop");
+
+    public void Instantiate_LowCoins() => OpenScreen("Menues/LowCoins");
+
+    public void Instantiate_OptionsMenu() => OpenScreen("Menues/Options");
+
+    public void Instantiate_QuitMenu() => OpenScreen("Menues/QuitMenu");
+
+    public void Instantiate_Leaderboard() => OpenScreen("Menues/Leaderboard");
+
+    public void Instantiate_MainMenu() => OpenScreen("Menues/MainMenu");
+
+    public void Instantiate_SetNameMenu()
+    {
+        if (World.FindObjectOfType<SetNameListner>() != null) return;
+        OpenScreen("Menues/SetName");
+    }
+
+    public void Instantiate_Tutorial() => OpenScreen("Tutorial");
+
+    public void Instantiate_Reward() => OpenScreen("RewardEffect");
+
+    public void Instantiate_CrossPromotionListner() => OpenScreen("Menues/CrossPromotion");
+
+    public GameObject? Instantiate_Loading() => OpenScreen("Menues/Loading");
+
+    public void InstantiatePopup_Tutorial()
+    {
+        var open = World.FindObjectOfType<TutorialListner>(includeInactive: true);
+        if (open != null) Destroy(open.GameObject);
+        OpenScreen("Menues/Tutorial_Msg");
+    }
+
+    public void InstantiatePopup_Tutorial(string str, int charac) =>
+        OpenScreen("Menues/Tutorial_Msg")?.GetComponentInChildren<TutorialListner>(true)?.UpdateMsg(str, charac);
+
+    private GameObject? OpenScreen(string path)
+    {
+        var template = World.Resources.Load<Template>(path);
+        return template == null ? null : World.Instantiate(template);
+    }
+
+    /// <summary>Loads the template now and instantiates it after <paramref name="delay"/> seconds of scaled time.</summary>
+    private void OpenScreenLater(string path, float delay)
+    {
+        var template = World.Resources.Load<Template>(path);
+        if (template != null) StartCoroutine(InstantiateAfter(template, delay));
+    }
+
+    private IEnumerator InstantiateAfter(Template template, float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        World.Instantiate(template);
+    }
+}

@@ -1,0 +1,77 @@
+using Morvane.Content;
+using Morvane.Content.Progress;
+using Morvane.Content.Scenes;
+using Morvane.Engine.Core;
+using Morvane.Engine.Diagnostics;
+using Morvane.Engine.Platform;
+using Morvane.Game.Core;
+using Morvane.Game.Core.SaveFile;
+using Morvane.Game.Tests.Core;
+
+namespace Morvane.Game.Tests.Spine;
+
+/// <summary>
+/// The real start-up scene and content in a headless world with its own data folder and clock.
+/// The template can be replaced to show migrations.
+/// </summary>
+internal sealed class SpineWorld : IDisposable
+{
+    public const float Step = 1f / 60f;
+
+    private readonly TempFolder _folder = new();
+
+    public SpineWorld(Prefs? template = null)
+    {
+        Toolbox.Clear();
+        World = new World(new WorldOptions { PersistentDataPath = _folder.Path });
+        World.Log.AddSink(Log);
+        World.Application.Clock = Clock;
+        GameContent.Register(World);
+        if (template != null) World.Scenes.Register(0, "Startup", w => ServiceObject.Build(w, template));
+    }
+
+    public World World { get; }
+
+    public MemoryLogSink Log { get; } = new();
+
+    public ManualClock Clock { get; } = new(new DateTime(2026, 12, 1, 18, 30, 0, DateTimeKind.Local));
+
+    public string DataFolder => _folder.Path;
+
+    public string SavePath => Path.Combine(_folder.Path, "file");
+
+    public Prefs Prefs => Toolbox.DB.prefs;
+
+    public int ActiveScene => World.Scenes.ActiveScene.BuildIndex;
+
+    public static Prefs Template() => ProgressTemplate.Create();
+
+    /// <summary>Puts a save file in the data folder before start-up.</summary>
+    public void WriteSave(Prefs prefs) => Assert.True(SaveFileStore.Write(SavePath, prefs).Succeeded);
+
+    public void WriteSave(byte[] bytes) => File.WriteAllBytes(SavePath, bytes);
+
+    public Prefs ReadSave()
+    {
+        var read = SaveFileStore.Read(SavePath);
+        Assert.Equal(SaveFileStatus.Decoded, read.Status);
+        return read.Prefs!;
+    }
+
+    public void Start(int scene = 0) => World.Scenes.LoadNow(scene);
+
+    public void Tick(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) World.Tick(Step);
+    }
+
+    public void RunFor(float seconds) => Tick((int)MathF.Ceiling(seconds / Step));
+
+    public string[] DataFiles() => _folder.Entries();
+
+    public void Dispose()
+    {
+        Toolbox.Clear();
+        _folder.Dispose();
+    }
+}
