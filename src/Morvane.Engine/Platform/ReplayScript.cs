@@ -85,10 +85,10 @@ public sealed class ReplayScript
             try
             {
                 var time = ParseTime(words[0], previous);
-                if (words.Length < 2) throw new FormatException("a command must follow the time");
-                var command = ParseCommand(n + 1, time, words, line);
+                // A good time counts for the lines after it even if its command is faulty.
                 previous = time;
-                commands.Add(command);
+                if (words.Length < 2) throw new FormatException("a command must follow the time");
+                commands.Add(ParseCommand(n + 1, time, words, line));
             }
             catch (FormatException e)
             {

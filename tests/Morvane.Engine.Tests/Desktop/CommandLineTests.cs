@@ -1,0 +1,65 @@
+using Morvane.Engine.Platform;
+
+namespace Morvane.Engine.Tests.Desktop;
+
+public class CommandLineTests
+{
+    public static TheoryData<string[], CommandLineOptions> Accepted => new()
+    {
+        { [], new CommandLineOptions() },
+        {
+            ["--headless", "--frames", "600", "--seed", "-7", "--data-dir", "/tmp/m d", "--script", "run.txt"],
+            new CommandLineOptions { Headless = true, Frames = 600, Seed = -7, DataDir = "/tmp/m d", Script = "run.txt" }
+        },
+        { ["--seconds=2.5", "--screenshot=shots/end.png"], new CommandLineOptions { Seconds = 2.5, Screenshot = "shots/end.png" } },
+        { ["--check-content", "--headless"], new CommandLineOptions { CheckContent = true, Headless = true } },
+        { ["--frames", "10", "--seconds", "1"], new CommandLineOptions { Frames = 10, Seconds = 1 } },
+        { ["-h"], new CommandLineOptions { Help = true } },
+        { ["--render-test"], new CommandLineOptions { RenderTest = true } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Accepted))]
+    public void Reads_every_option(string[] args, CommandLineOptions expected)
+    {
+        var options = CommandLine.Parse(args, out var error);
+
+        Assert.Null(error);
+        Assert.Equal(expected, options);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames" }, "--frames needs")]
+    [InlineData(new[] { "--frames", "0" }, "at least 1")]
+    [InlineData(new[] { "--frames", "ten" }, "\"ten\"")]
+    [InlineData(new[] { "--frames", "--headless" }, "--frames needs")]
+    [InlineData(new[] { "--seconds", "-1" }, "positive")]
+    [InlineData(new[] { "--seconds", "NaN" }, "positive")]
+    [InlineData(new[] { "--seed", "1.5" }, "whole number")]
+    [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--headless=yes" }, "takes no value")]
+    [InlineData(new[] { "--fullscreen" }, "unknown option \"--fullscreen\"")]
+    [InlineData(new[] { "play" }, "unknown option \"play\"")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "needs a window")]
+    public void Refuses_what_it_cannot_honour(string[] args, string reason)
+    {
+        var options = CommandLine.Parse(args, out var error);
+
+        Assert.Null(options);
+        Assert.Contains(reason, error);
+    }
+
+    [Theory]
+    [InlineData("/data/xdg", "/data/xdg/Morvane3D")]
+    [InlineData(null, "/home/ann/.local/share/Morvane3D")]
+    [InlineData("", "/home/ann/.local/share/Morvane3D")]
+    [InlineData("relative/dir", "/home/ann/.local/share/Morvane3D")]
+    public void The_data_folder_follows_the_xdg_rules(string? xdgDataHome, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdgDataHome };
+
+        var folder = CommandLine.DefaultDataFolder(name => env.GetValueOrDefault(name), "/home/ann");
+
+        Assert.Equal(expected, folder);
+    }
+}
