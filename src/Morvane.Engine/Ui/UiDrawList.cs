@@ -22,6 +22,12 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
     }
 }
 
+/// <summary>A region of a texture in normalised coordinates, origin top left (like <see cref="Sprite"/>).</summary>
+public readonly record struct UvRect(float X, float Y, float Width, float Height)
+{
+    public static readonly UvRect Full = new(0, 0, 1, 1);
+}
+
 public enum UiDrawKind
 {
     /// <summary>A filled rectangle, or a sprite or raw texture when one is set.</summary>
@@ -58,16 +64,32 @@ public struct UiDrawCommand
     public bool Wrap;
     public FillMethod Fill;
     public float FillAmount;
-    /// <summary>Horizontal: 0 fills from the left, 1 from the right. Radial: 0 starts at the bottom, 1 right, 2 top, 3 left.</summary>
+    /// <summary>
+    /// Horizontal: 0 fills from the left, 1 from the right. Vertical: 0 fills from the bottom, 1 from the
+    /// top. Radial: 0 starts at the bottom, 1 right, 2 top, 3 left.
+    /// </summary>
     public int FillOrigin;
     public bool FillClockwise;
     /// <summary>Corner radius in pixels for rounded panels and buttons (0 for square).</summary>
     public float CornerRadius;
-    /// <summary>Outline width in pixels, drawn in <see cref="OutlineColor"/> (0 for none).</summary>
+    /// <summary>
+    /// Outline width in pixels, drawn in <see cref="OutlineColor"/> (0 for none). Images only: the UI
+    /// toolkit draws text outlines and shadows itself, as extra text commands underneath.
+    /// </summary>
     public float Outline;
     public Color OutlineColor;
     /// <summary>Nothing is drawn outside this rectangle (scroll views); null for the whole screen.</summary>
     public ScreenRect? Clip;
+    /// <summary>
+    /// Turn in degrees, counter-clockwise as seen on screen, about the centre of <see cref="Rect"/>
+    /// (0 for none). The clip rectangle is not turned.
+    /// </summary>
+    public float Rotation;
+    /// <summary>
+    /// For a raw texture: the part of it to show (null for all of it). A sprite brings its own region
+    /// and ignores this.
+    /// </summary>
+    public UvRect? Uv;
 }
 
 /// <summary>The screen's draw commands for one frame, back to front.</summary>
@@ -78,6 +100,10 @@ public sealed class UiDrawList
     public IReadOnlyList<UiDrawCommand> Commands => _commands;
 
     public void Clear() => _commands.Clear();
+
+    public int Count => _commands.Count;
+
+    public UiDrawCommand this[int index] => _commands[index];
 
     public void Add(in UiDrawCommand command) => _commands.Add(command);
 }
