@@ -59,7 +59,6 @@ using var fileLog = new FileLogSink(Path.Combine(dataDir, "log.txt"));
 world.Log.AddSink(fileLog);
 world.Log.Log($"Morvane 3D starting: data folder {dataDir}, seed {seed}");
 world.Application.InternetReachability = NetworkCheck.Probe();
-if (host.Player != null) ScriptControls.Attach(host);
 
 if (options.CheckContent)
 {

@@ -192,6 +192,22 @@ internal static class RenderTestScene
             Text(list, new ScreenRect(x + 20, 400, 180, 40), "Clipped: this line runs past its clip rect",
                 18, TextAnchor.MiddleLeft, clip: new ScreenRect(x + 20, 400, 180, 40));
             Text(list, new ScreenRect(20, ui.ScreenSize.Y - 40, 400, 30), "bottom left, small 14 px", 14, TextAnchor.LowerLeft);
+
+            // Turned shapes and text, and a raw texture showing only its top-left quarter.
+            list.Add(new UiDrawCommand
+            {
+                Kind = UiDrawKind.Image, Rect = new ScreenRect(x - 90, 40, 60, 60), Color = new Color(0.95f, 0.85f, 0.2f), Rotation = t * 45f,
+            });
+            list.Add(new UiDrawCommand
+            {
+                Kind = UiDrawKind.Image, Rect = new ScreenRect(x - 90, 120, 60, 60), Color = Color.White, Texture = Icon?.Texture,
+                Uv = new UvRect(0f, 0f, 0.5f, 0.5f), Rotation = 30f,
+            });
+            list.Add(new UiDrawCommand
+            {
+                Kind = UiDrawKind.Text, Rect = new ScreenRect(x - 160, 200, 200, 40), Text = "turned 20°", FontSize = 22,
+                Alignment = TextAnchor.MiddleCenter, Color = Color.White, Rotation = 20f,
+            });
         }
 
         private static void Text(UiDrawList list, ScreenRect rect, string text, float size, TextAnchor anchor, bool wrap = false, ScreenRect? clip = null) =>

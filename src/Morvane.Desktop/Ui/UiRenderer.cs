@@ -49,18 +49,21 @@ internal sealed class UiRenderer
         var rect = c.Rect;
         if (rect.Width <= 0 || rect.Height <= 0) return;
         ScreenRect? clip = c.Clip;
+        var part = rect;
+        var turned = c.Rotation != 0f;
         if (c.Fill is FillMethod.Horizontal or FillMethod.Vertical)
         {
             var amount = Math.Clamp(c.FillAmount, 0f, 1f);
             if (amount <= 0f) return;
-            var part = c.Fill == FillMethod.Horizontal
+            part = c.Fill == FillMethod.Horizontal
                 ? (c.FillOrigin == 1
                     ? rect with { X = rect.Right - rect.Width * amount, Width = rect.Width * amount }
                     : rect with { Width = rect.Width * amount })
                 : (c.FillOrigin == 1
                     ? rect with { Height = rect.Height * amount }
                     : rect with { Y = rect.Bottom - rect.Height * amount, Height = rect.Height * amount });
-            clip = clip is { } outer ? outer.Intersect(part) : part;
+            // Unturned, the fill is a scissor over the whole shape, which keeps rounded ends exact.
+            if (!turned) clip = clip is { } outer ? outer.Intersect(part) : part;
         }
         if (!SetScissor(clip)) return;
         CommandsDrawn++;
@@ -69,6 +72,11 @@ internal sealed class UiRenderer
         if (c.Fill == FillMethod.Radial360 && c.FillAmount < 1f)
         {
             if (c.FillAmount > 0f) DrawPie(c, texture, source, tint);
+            return;
+        }
+        if (turned)
+        {
+            DrawTurned(c, part, texture, source, tint);
             return;
         }
         var dest = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
@@ -112,9 +120,37 @@ internal sealed class UiRenderer
         if (c.Texture is { } texture)
         {
             var t = _gpu.Get(texture);
-            return (t, new Rectangle(0, 0, t.Width, t.Height));
+            var uv = c.Uv ?? UvRect.Full;
+            return (t, new Rectangle(uv.X * t.Width, uv.Y * t.Height, uv.Width * t.Width, uv.Height * t.Height));
         }
         return (null, default);
+    }
+
+    /// <summary>
+    /// An image turned about its rect's centre. Only the filled <paramref name="part"/> is drawn, turned
+    /// with the whole; corners stay square and outlines are left out, as raylib cannot turn those.
+    /// </summary>
+    private static void DrawTurned(in UiDrawCommand c, ScreenRect part, Texture2D? texture, Rectangle source, Color tint)
+    {
+        var rect = c.Rect;
+        var centre = rect.Center;
+        var dest = new Rectangle(centre.X, centre.Y, part.Width, part.Height);
+        var origin = new Vector2(centre.X - part.X, centre.Y - part.Y);
+        // Raylib turns clockwise on screen; the draw list counts counter-clockwise.
+        var degrees = -c.Rotation;
+        if (texture is { } t)
+        {
+            var sub = new Rectangle(
+                source.X + (part.X - rect.X) / rect.Width * source.Width,
+                source.Y + (part.Y - rect.Y) / rect.Height * source.Height,
+                part.Width / rect.Width * source.Width,
+                part.Height / rect.Height * source.Height);
+            Raylib.DrawTexturePro(t, sub, dest, origin, degrees, tint);
+        }
+        else
+        {
+            Raylib.DrawRectanglePro(dest, origin, degrees, tint);
+        }
     }
 
     /// <summary>
@@ -160,18 +196,20 @@ internal sealed class UiRenderer
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        var spin = new Vector2(MathF.Cos(c.Rotation * MathF.PI / 180f), MathF.Sin(c.Rotation * MathF.PI / 180f));
         for (var i = 0; i + 1 < _pie.Count; i++)
         {
-            Vertex(centre, r, texture, source);
-            Vertex(_pie[i], r, texture, source);
-            Vertex(_pie[i + 1], r, texture, source);
+            Vertex(centre, r, texture, source, spin);
+            Vertex(_pie[i], r, texture, source, spin);
+            Vertex(_pie[i + 1], r, texture, source, spin);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
     }
 
-    private static void Vertex(Vector2 p, ScreenRect r, Texture2D? texture, Rectangle source)
+    /// <summary>One corner of the fan: texture coordinates from the unturned point, position turned about the centre.</summary>
+    private static void Vertex(Vector2 p, ScreenRect r, Texture2D? texture, Rectangle source, Vector2 turn)
     {
         if (texture is { } t)
         {
@@ -183,7 +221,9 @@ internal sealed class UiRenderer
         {
             Rlgl.TexCoord2f(0.5f, 0.5f);
         }
-        Rlgl.Vertex2f(p.X, p.Y);
+        // Counter-clockwise on a screen whose y axis points down.
+        var d = p - r.Center;
+        Rlgl.Vertex2f(r.Center.X + d.X * turn.X + d.Y * turn.Y, r.Center.Y - d.X * turn.Y + d.Y * turn.X);
     }
 
     private static Vector2 Border(Vector2 centre, Vector2 half, float angle)
@@ -224,7 +264,15 @@ internal sealed class UiRenderer
                     TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => rect.Right - width,
                     _ => rect.X + (rect.Width - width) / 2f,
                 };
-                Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, tint);
+                if (c.Rotation == 0f)
+                {
+                    Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, tint);
+                }
+                else
+                {
+                    var centre = rect.Center;
+                    Raylib.DrawTextPro(font, line, centre, centre - new Vector2(x, y), -c.Rotation, size, spacing, tint);
+                }
             }
             y += lineHeight;
         }

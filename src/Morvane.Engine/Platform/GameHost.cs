@@ -1,6 +1,7 @@
 using Morvane.Engine.Core;
 using Morvane.Engine.Diagnostics;
 using Morvane.Engine.Resources;
+using Morvane.Engine.Ui;
 
 namespace Morvane.Engine.Platform;
 
@@ -46,7 +47,7 @@ public sealed class GameHost
         Directory.CreateDirectory(options.DataPath);
         World = new World(new WorldOptions { PersistentDataPath = options.DataPath, Seed = options.Seed });
         if (options.Clock != null) World.Application.Clock = options.Clock;
-        if (options.Script != null) Player = new ReplayPlayer(options.Script);
+        if (options.Script != null) Player = new ReplayPlayer(options.Script) { ClickControl = ClickUiControl };
     }
 
     public World World { get; }
@@ -163,6 +164,15 @@ public sealed class GameHost
             World.Log.Written -= OnLog;
         }
         return problems;
+    }
+
+    /// <summary>A script's "click-ui" line: the topmost control of that name takes a click.</summary>
+    private bool ClickUiControl(string name)
+    {
+        var control = UiSystem.Of(World).FindControl(name);
+        if (control == null) return false;
+        if (!control.Click()) World.Log.LogWarning($"UI control \"{name}\" did not take the click: it is not interactable");
+        return true;
     }
 
     private static void Attempt(List<string> problems, string what, Action load)

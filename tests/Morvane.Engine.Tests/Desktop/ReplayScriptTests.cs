@@ -129,31 +129,41 @@ public class ReplayScriptTests
     }
 
     [Fact]
-    public void Clicking_a_control_by_name_goes_through_the_hook_and_says_when_nothing_answers()
+    public void Clicking_a_control_by_name_presses_the_ui_button_and_says_when_there_is_none()
     {
         var host = HostWith(
             """
-            0 click-ui Play
-            0 click-ui Missing
+            0.1 click-ui Play
+            0.1 click-ui Shop
+            0.1 click-ui Missing
             """);
         var log = new MemoryLogSink();
         host.World.Log.AddSink(log);
-        var clicked = new List<string>();
+        host.Start();
+        var canvas = UiBuilder.CreateCanvas(host.World, "Menu");
+        var clicks = new List<string>();
+        canvas.AddButton("Play", "PLAY", () => clicks.Add("play"));
+        canvas.AddButton("Shop", "SHOP", () => clicks.Add("shop")).Interactable = false;
 
-        host.Step();
-        Assert.True(log.Contains(LogLevel.Warning, "click-ui \"Play\" is not supported"));
+        host.RunSeconds(0.2);
 
-        var again = HostWith("0 click-ui Play\n0 click-ui Missing");
-        again.World.Log.AddSink(log);
-        again.Player!.ClickControl = name =>
-        {
-            clicked.Add(name);
-            return name == "Play";
-        };
-        again.Step();
-
-        Assert.Equal(["Play", "Missing"], clicked);
+        Assert.Equal(["play"], clicks);
+        Assert.True(log.Contains(LogLevel.Warning, "\"Shop\" did not take the click"));
         Assert.True(log.Contains(LogLevel.Warning, "no UI control named \"Missing\""));
+    }
+
+    [Fact]
+    public void Without_a_control_lookup_click_ui_is_reported_and_play_goes_on()
+    {
+        var world = new Morvane.Engine.Core.World();
+        var log = new MemoryLogSink();
+        world.Log.AddSink(log);
+        var player = new ReplayPlayer(ReplayScript.Parse("0 click-ui Play"));
+
+        player.Apply(world);
+
+        Assert.True(log.Contains(LogLevel.Warning, "click-ui \"Play\" is not supported"));
+        Assert.True(player.Finished);
     }
 
     private static GameHost HostWith(string script) =>
