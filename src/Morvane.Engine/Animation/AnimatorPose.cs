@@ -1,0 +1,273 @@
+using System.Numerics;
+using Morvane.Engine.Core;
+using Morvane.Engine.Diagnostics;
+
+namespace Morvane.Engine.Animation;
+
+/// <summary>
+/// The transforms one animator drives and the pose it builds for them each frame. Every path any clip
+/// of the controller names is resolved once, at bind time, to a transform below the animator's object;
+/// each clip gets a table from its tracks to those bindings. A frame adds weighted samples of the
+/// playing clips; a value some playing clip leaves out takes the rest pose (captured when first bound)
+/// for that share of the weight. Only channels some clip animates are ever written.
+/// </summary>
+internal sealed class AnimatorPose
+{
+    [Flags]
+    private enum Channels : byte
+    {
+        None = 0,
+        Position = 1,
+        Rotation = 2,
+        Scale = 4,
+    }
+
+    private readonly Dictionary<AnimationClip, int[]> _clipMaps = new();
+    private Transform[] _targets = Array.Empty<Transform>();
+    private Channels[] _channels = Array.Empty<Channels>();
+    private Vector3[] _restPosition = Array.Empty<Vector3>();
+    private Quaternion[] _restRotation = Array.Empty<Quaternion>();
+    private Vector3[] _restScale = Array.Empty<Vector3>();
+    private Vector3[] _position = Array.Empty<Vector3>();
+    private float[] _positionWeight = Array.Empty<float>();
+    private Quaternion[] _rotation = Array.Empty<Quaternion>();
+    private float[] _rotationWeight = Array.Empty<float>();
+    private Vector3[] _scale = Array.Empty<Vector3>();
+    private float[] _scaleWeight = Array.Empty<float>();
+    private Vector3[] _outPosition = Array.Empty<Vector3>();
+    private Quaternion[] _outRotation = Array.Empty<Quaternion>();
+    private Vector3[] _outScale = Array.Empty<Vector3>();
+    private Vector3[] _snapPosition = Array.Empty<Vector3>();
+    private Quaternion[] _snapRotation = Array.Empty<Quaternion>();
+    private Vector3[] _snapScale = Array.Empty<Vector3>();
+
+    public int BindingCount => _targets.Length;
+
+    public IReadOnlyList<Transform> Targets => _targets;
+
+    /// <summary>
+    /// Resolves every track of <paramref name="controller"/> below <paramref name="root"/>. Transforms
+    /// bound before keep the rest pose they had then, so binding again does not adopt an animated pose.
+    /// </summary>
+    public void Bind(Transform root, AnimatorController controller, EngineLog log)
+    {
+        var previous = new Dictionary<Transform, (Vector3, Quaternion, Vector3)>();
+        for (var i = 0; i < _targets.Length; i++) previous[_targets[i]] = (_restPosition[i], _restRotation[i], _restScale[i]);
+
+        var byPath = new Dictionary<string, int>(StringComparer.Ordinal);
+        var targets = new List<Transform>();
+        var channels = new List<Channels>();
+        _clipMaps.Clear();
+        foreach (var clip in Clips(controller))
+        {
+            if (_clipMaps.ContainsKey(clip)) continue;
+            var map = new int[clip.Tracks.Count];
+            for (var t = 0; t < map.Length; t++)
+            {
+                var track = clip.Tracks[t];
+                if (!byPath.TryGetValue(track.Path, out var binding))
+                {
+                    var target = Resolve(root, track.Path);
+                    if (target == null)
+                    {
+                        controller.WarnOnce(log, "path:" + track.Path,
+                            $"Animator on '{root.Name}': clip '{clip.Name}' animates \"{track.Path}\", which is not below the animator's object; that track is skipped");
+                        binding = -1;
+                    }
+                    else
+                    {
+                        binding = targets.IndexOf(target);
+                        if (binding < 0)
+                        {
+                            binding = targets.Count;
+                            targets.Add(target);
+                            channels.Add(Channels.None);
+                        }
+                    }
+                    byPath[track.Path] = binding;
+                }
+                map[t] = binding;
+                if (binding >= 0) channels[binding] |= ChannelOf(track.Channel);
+            }
+            _clipMaps[clip] = map;
+        }
+
+        var n = targets.Count;
+        _targets = targets.ToArray();
+        _channels = channels.ToArray();
+        _restPosition = new Vector3[n];
+        _restRotation = new Quaternion[n];
+        _restScale = new Vector3[n];
+        for (var i = 0; i < n; i++)
+        {
+            var target = _targets[i];
+            (_restPosition[i], _restRotation[i], _restScale[i]) = previous.TryGetValue(target, out var rest)
+                ? rest
+                : (target.LocalPosition, target.LocalRotation, target.LocalScale);
+        }
+        _position = new Vector3[n];
+        _positionWeight = new float[n];
+        _rotation = new Quaternion[n];
+        _rotationWeight = new float[n];
+        _scale = new Vector3[n];
+        _scaleWeight = new float[n];
+        _outPosition = (Vector3[])_restPosition.Clone();
+        _outRotation = (Quaternion[])_restRotation.Clone();
+        _outScale = (Vector3[])_restScale.Clone();
+        _snapPosition = new Vector3[n];
+        _snapRotation = new Quaternion[n];
+        _snapScale = new Vector3[n];
+    }
+
+    public int[] MapOf(AnimationClip clip) => _clipMaps[clip];
+
+    public void Begin()
+    {
+        Array.Clear(_position);
+        Array.Clear(_positionWeight);
+        Array.Clear(_rotation);
+        Array.Clear(_rotationWeight);
+        Array.Clear(_scale);
+        Array.Clear(_scaleWeight);
+    }
+
+    /// <summary>Adds <paramref name="clip"/> sampled at <paramref name="time"/> seconds with <paramref name="weight"/>.</summary>
+    public void AddClip(AnimationClip clip, int[] map, float time, float weight)
+    {
+        var tracks = clip.Tracks;
+        for (var t = 0; t < map.Length; t++)
+        {
+            var b = map[t];
+            if (b < 0) continue;
+            var track = tracks[t];
+            switch (track.Channel)
+            {
+                case TrackChannel.Position:
+                    _position[b] += track.SampleVector(time) * weight;
+                    _positionWeight[b] += weight;
+                    break;
+                case TrackChannel.Rotation:
+                    AddRotation(b, track.SampleRotation(time), weight);
+                    break;
+                default:
+                    _scale[b] += track.SampleVector(time) * weight;
+                    _scaleWeight[b] += weight;
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Adds the pose held by <see cref="TakeSnapshot"/> with <paramref name="weight"/>.</summary>
+    public void AddSnapshot(float weight)
+    {
+        for (var b = 0; b < _targets.Length; b++)
+        {
+            var channels = _channels[b];
+            if ((channels & Channels.Position) != 0)
+            {
+                _position[b] += _snapPosition[b] * weight;
+                _positionWeight[b] += weight;
+            }
+            if ((channels & Channels.Rotation) != 0) AddRotation(b, _snapRotation[b], weight);
+            if ((channels & Channels.Scale) != 0)
+            {
+                _scale[b] += _snapScale[b] * weight;
+                _scaleWeight[b] += weight;
+            }
+        }
+    }
+
+    /// <summary>Keeps the last pose written, to fade out of when a cross-fade is interrupted.</summary>
+    public void TakeSnapshot()
+    {
+        Array.Copy(_outPosition, _snapPosition, _outPosition.Length);
+        Array.Copy(_outRotation, _snapRotation, _outRotation.Length);
+        Array.Copy(_outScale, _snapScale, _outScale.Length);
+    }
+
+    /// <summary>Fills each value's missing weight with the rest pose and writes the values that changed.</summary>
+    public void Apply()
+    {
+        for (var b = 0; b < _targets.Length; b++)
+        {
+            var target = _targets[b];
+            if (!target.IsAlive) continue;
+            var channels = _channels[b];
+            if ((channels & Channels.Position) != 0)
+            {
+                var value = _position[b] + _restPosition[b] * MathF.Max(0f, 1f - _positionWeight[b]);
+                _outPosition[b] = value;
+                if (target.LocalPosition != value) target.LocalPosition = value;
+            }
+            if ((channels & Channels.Rotation) != 0)
+            {
+                var missing = 1f - _rotationWeight[b];
+                if (missing > 0f) AddRotation(b, _restRotation[b], missing);
+                var sum = _rotation[b];
+                var value = sum.LengthSquared() > 1e-12f ? Quaternion.Normalize(sum) : _restRotation[b];
+                _outRotation[b] = value;
+                if (target.LocalRotation != value) target.LocalRotation = value;
+            }
+            if ((channels & Channels.Scale) != 0)
+            {
+                var value = _scale[b] + _restScale[b] * MathF.Max(0f, 1f - _scaleWeight[b]);
+                _outScale[b] = value;
+                if (target.LocalScale != value) target.LocalScale = value;
+            }
+        }
+    }
+
+    /// <summary>Puts every bound transform back into its rest pose.</summary>
+    public void RestoreRest()
+    {
+        for (var b = 0; b < _targets.Length; b++)
+        {
+            var target = _targets[b];
+            if (!target.IsAlive) continue;
+            var channels = _channels[b];
+            if ((channels & Channels.Position) != 0) target.LocalPosition = _outPosition[b] = _restPosition[b];
+            if ((channels & Channels.Rotation) != 0) target.LocalRotation = _outRotation[b] = _restRotation[b];
+            if ((channels & Channels.Scale) != 0) target.LocalScale = _outScale[b] = _restScale[b];
+        }
+    }
+
+    private void AddRotation(int b, Quaternion q, float weight)
+    {
+        // Keep every sample on the rest pose's side of the double cover so the weighted sum means something.
+        if (Quaternion.Dot(q, _restRotation[b]) < 0f) q = Quaternion.Negate(q);
+        _rotation[b] += q * weight;
+        _rotationWeight[b] += weight;
+    }
+
+    private static Channels ChannelOf(TrackChannel channel) => channel switch
+    {
+        TrackChannel.Position => Channels.Position,
+        TrackChannel.Rotation => Channels.Rotation,
+        _ => Channels.Scale,
+    };
+
+    private static IEnumerable<AnimationClip> Clips(AnimatorController controller)
+    {
+        foreach (var state in controller.States)
+        {
+            if (state.Clip != null) yield return state.Clip;
+            if (state.BlendTree == null) continue;
+            foreach (var child in state.BlendTree.Children) yield return child.Clip;
+        }
+    }
+
+    /// <summary>Follows "A/B/C" from <paramref name="root"/> through direct children by name.</summary>
+    private static Transform? Resolve(Transform root, string path)
+    {
+        if (path.Length == 0) return root;
+        var current = root;
+        foreach (var part in path.Split('/'))
+        {
+            if (part.Length == 0) continue;
+            var next = current.Find(part);
+            if (next == null) return null;
+            current = next;
+        }
+        return current;
+    }
+}
