@@ -69,6 +69,14 @@ internal static class RenderTestScene
         held.Transform.LocalEulerAngles = new Vector3(0f, -8f, 0f);
         held.GetComponent<MeshRenderer>()!.Overlay = true;
 
+        // A few toolkit controls (1920x1080 reference units, scaled to the window) next to the raw commands.
+        var canvas = UiBuilder.CreateCanvas(world, "Toolkit");
+        var panel = canvas.AddPanel("Panel", new Color(0.05f, 0.07f, 0.1f, 0.8f)).Place(Anchors.TopLeft, new Vector2(30, 200), new Vector2(420, 330));
+        panel.AddLabel("Title", "Toolkit controls", 40f).Place(Anchors.Top, new Vector2(0, 20), new Vector2(380, 60));
+        panel.AddButton("Play", "PLAY").Place(Anchors.Top, new Vector2(0, 100), new Vector2(300, 80));
+        panel.AddToggle("Music", "Music", isOn: true).Place(Anchors.Top, new Vector2(0, 200), new Vector2(300, 56));
+        panel.AddSlider("Volume", value: 0.6f).Place(Anchors.Top, new Vector2(0, 280), new Vector2(300, 30));
+
         var ui = world.CreateObject("Test UI").AddComponent<TestPanel>();
         ui.Icon = new Sprite(Badge());
     }
@@ -135,9 +143,8 @@ internal static class RenderTestScene
         private void Fill(UiSystem ui)
         {
             if (!IsAlive) return;
-            // Nothing else draws UI in this scene, so the panel owns the list.
+            // The toolkit has just rebuilt the list; these go on top of its canvases.
             var list = ui.DrawList;
-            list.Clear();
             var t = (float)World.Time.UnscaledTime;
             var amount = t * 0.25f % 1f;
             var w = ui.ScreenSize.X;
