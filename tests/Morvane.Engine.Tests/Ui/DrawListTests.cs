@@ -183,4 +183,32 @@ public class DrawListTests
 
         Assert.Empty(t.Ui.DrawList.Commands);
     }
+
+    [Fact]
+    public void A_steady_screen_lays_out_points_and_draws_without_allocating()
+    {
+        var t = new UiTestWorld(1280, 720);
+        var panel = t.Canvas().AddPanel("Pause").Place(Anchors.Center, Vector2.Zero, new Vector2(800, 600));
+        panel.AddLabel("Title", "PAUSED", 60).Place(Anchors.Top, new Vector2(0, 30), new Vector2(600, 80)).Outline = 2;
+        panel.AddButton("Resume", "RESUME").Place(Anchors.Bottom, new Vector2(0, -40), new Vector2(320, 90));
+        panel.AddSlider("Sensitivity", 0, 1, 0.5f).Place(Anchors.Center, Vector2.Zero, new Vector2(500, 40));
+        panel.AddToggle("Auto shoot", "Auto shoot").Place(Anchors.Center, new Vector2(0, 80), new Vector2(480, 64));
+        var list = t.Canvas("Shop", 5).AddScrollView("Guns").Place(Anchors.Left, Vector2.Zero, new Vector2(400, 600));
+        for (var i = 0; i < 20; i++) list.Content!.AddButton($"Gun {i}", $"Gun {i}").Resize(0, 90);
+        var frame = 0;
+        void Frame()
+        {
+            frame++;
+            t.Input.SetMousePosition(new Vector2(100 + frame * 7 % 900, 150 + frame * 3 % 400));
+            if (frame % 10 == 0) t.Input.SetMouseButton(Input.MouseButton.Left, frame % 20 == 0);
+            if (frame % 7 == 0) t.Input.AddWheel(-1f);
+            t.Tick();
+        }
+        for (var i = 0; i < 120; i++) Frame();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++) Frame();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
