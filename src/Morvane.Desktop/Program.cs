@@ -72,6 +72,7 @@ if (options.CheckContent)
 if (options.Headless)
 {
     world.Application.UrlOpener = new LoggingUrlOpener(world.Log);
+    world.Audio.SetDeviceReady(false);
     if (options is { Frames: null, Seconds: null } && script == null)
     {
         world.Log.LogWarning("Headless run with no --frames, --seconds or script: it ends only when the game quits");
