@@ -92,10 +92,10 @@ internal static class Shaders
                 vec3 toLight = -sunDirection;
                 vec3 toEye = normalize(viewPos - fragPosition);
                 float lambert = max(dot(n, toLight), 0.0);
-                float spec = lambert > 0.0 ? pow(max(dot(n, normalize(toLight + toEye)), 0.0), 40.0) * 0.18 : 0.0;
+                float highlight = lambert > 0.0 ? pow(max(dot(n, normalize(toLight + toEye)), 0.0), 40.0) * 0.18 : 0.0;
                 float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.15;
                 vec3 sky = ambient * (0.8 + 0.2 * n.y);
-                color = albedo.rgb * (sky + sunColor * lambert + rim * (ambient + 0.3 * sunColor)) + sunColor * spec;
+                color = albedo.rgb * (sky + sunColor * lambert + rim * (ambient + 0.3 * sunColor)) + sunColor * highlight;
                 color += emission;
                 if (fogParams.z > 0.5)
                 {

@@ -15,6 +15,7 @@ internal sealed class UiRenderer
     private readonly FontSet _fonts;
     private readonly GpuResources _gpu;
     private readonly List<Vector2> _pie = new();
+    private readonly List<float> _pieStops = new();
     private (int X, int Y, int W, int H)? _scissor;
     private int _screenW, _screenH;
 
@@ -175,7 +176,8 @@ internal sealed class UiRenderer
         var corner = MathF.Atan2(half.Y, half.X);
         Span<float> corners = [corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner];
         // Walk the sweep, stopping at each corner angle met on the way.
-        var steps = new List<float>();
+        var steps = _pieStops;
+        steps.Clear();
         for (var turn = -1; turn <= 1; turn++)
         {
             foreach (var k in corners)
