@@ -1,14 +1,34 @@
+using Morvane.Content.Scenes;
+using Morvane.Content.Screens;
 using Morvane.Engine.Core;
+using Morvane.Game.Core;
+using Morvane.Kits.Loading;
 
 namespace Morvane.Content;
 
 /// <summary>Registers every scene and resource of the game with a world.</summary>
 public static class GameContent
 {
+    /// <summary>Areas the front end can reach; the loading kit needs a scene-list entry for each.</summary>
+    public const int MaxAreas = 7;
+
     public static void Register(World world)
     {
-        world.Scenes.Register(0, "Startup", _ => { });
-        world.Scenes.Register(1, "Menu", _ => { });
-        world.Scenes.Register(2, "Game", _ => { });
+        var settings = GameSettings.Load(Path.Combine(world.Application.PersistentDataPath, GameSettings.FileName));
+        if (settings.Error != null) world.Log.LogWarning(settings.Error);
+        Constants.ApplySettings(settings.Settings);
+
+        world.Scenes.Register(0, StartupScene.Name, StartupScene.Build);
+        world.Scenes.Register(Constants.sceneIndex_Menu, MenuScene.Name, MenuScene.Build);
+        world.Scenes.Register(Constants.sceneIndex_Game, GameScene.Name, GameScene.Build);
+
+        var kit = SceneLoadingKit.Of(world);
+        kit.SceneList.Clear();
+        kit.SceneList.Add(StartupScene.Name);
+        kit.SceneList.Add(MenuScene.Name);
+        for (var area = 0; area < MaxAreas; area++) kit.SceneList.Add(GameScene.Name);
+        kit.LoadingScreen = new Engine.Resources.Template("Loading Screen", LoadingScreen.Build);
+
+        world.Resources.RegisterTemplate(ConsentScreen.Path, ConsentScreen.Build);
     }
 }

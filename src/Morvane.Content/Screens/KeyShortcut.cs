@@ -1,0 +1,26 @@
+using Morvane.Engine.Core;
+using Morvane.Engine.Input;
+using Morvane.Engine.Ui;
+
+namespace Morvane.Content.Screens;
+
+/// <summary>Clicks a screen's button when its key goes down, so every screen answers the keyboard.</summary>
+public sealed class KeyShortcut : Behaviour
+{
+    private readonly List<(Key Key, Button Button)> _bindings = new();
+
+    public KeyShortcut Bind(Key key, Button button)
+    {
+        _bindings.Add((key, button));
+        return this;
+    }
+
+    protected override void Update()
+    {
+        foreach (var (key, button) in _bindings)
+        {
+            if (!button.IsAlive || !button.IsInteractable) continue;
+            if (World.Input.ConsumeKeyDown(key)) button.Invoke();
+        }
+    }
+}

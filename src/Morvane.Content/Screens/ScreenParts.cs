@@ -1,0 +1,55 @@
+using System.Numerics;
+using Morvane.Content.Visuals;
+using Morvane.Engine.Core;
+using Morvane.Engine.Rendering;
+using Morvane.Engine.Ui;
+
+namespace Morvane.Content.Screens;
+
+/// <summary>Pieces every popup shares: a canvas that dims the game behind it and a centred card.</summary>
+public static class ScreenParts
+{
+    /// <summary>Sort orders: HUD under popups, popups under the loading screen.</summary>
+    public const int PopupOrder = 50;
+    public const int LoadingOrder = 100;
+
+    /// <summary>A full-screen canvas with a dimmed backdrop that swallows clicks meant for what lies behind.</summary>
+    public static Canvas PopupCanvas(World world, string name, int sortOrder = PopupOrder)
+    {
+        var canvas = UiBuilder.CreateCanvas(world, name, sortOrder);
+        var dim = canvas.AddPanel("Dim", new Color(0.02f, 0.02f, 0.03f, 0.72f));
+        dim.CornerRadius = 0f;
+        dim.Outline = 0f;
+        return canvas;
+    }
+
+    /// <summary>A centred card with a title strip along its top.</summary>
+    public static Image Card(Component parent, string title, Vector2 size)
+    {
+        var card = parent.AddPanel("Card").Place(Anchors.Center, Vector2.Zero, size);
+        var strip = card.AddImage("Accent", color: Palette.Ember).Place(Anchors.Top, new Vector2(0, 0), new Vector2(size.X - 36f, 6f));
+        strip.CornerRadius = 3f;
+        strip.RaycastTarget = false;
+        var heading = card.AddLabel("Title", title, 54f).Place(Anchors.Top, new Vector2(0, 34), new Vector2(size.X - 80f, 80f));
+        heading.Outline = 1.5f;
+        return card;
+    }
+
+    /// <summary>A quieter button for secondary actions.</summary>
+    public static Button SecondaryButton(Component parent, string name, string label, Action onClick)
+    {
+        var button = parent.AddButton(name, label, onClick);
+        var background = button.GetComponent<Image>()!;
+        background.Color = new Color(0.19f, 0.22f, 0.27f);
+        background.Outline = 2f;
+        background.OutlineColor = new Color(1f, 1f, 1f, 0.14f);
+        return button;
+    }
+
+    /// <summary>A key hint drawn under a button, such as "Enter" or "Esc".</summary>
+    public static Text KeyHint(Component button, string key)
+    {
+        var hint = button.AddLabel("Key Hint", key, 22f, color: Palette.Ash).Place(Anchors.Bottom, new Vector2(0, 30), new Vector2(200, 28));
+        return hint;
+    }
+}
