@@ -1,0 +1,91 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Morvane.Engine.Core;
+
+namespace Morvane.Engine.Physics;
+
+/// <summary>
+/// A solid or trigger volume in the physics world. A collider belongs to the nearest enabled
+/// <see cref="Rigidbody"/> on its object or above it and moves with it; without one it is a scenery
+/// collider that stays put, or follows its transform when something (an animation, a script) moves it.
+/// Sizes are in the object's local units and grow with its scale. Disabling the component or
+/// deactivating its object takes it out of the world; its overlaps end at the next fixed step.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    private bool _isTrigger;
+    private Vector3 _center;
+
+    internal PhysicsWorld? Physics;
+    internal PhysicsBody? Body;
+    internal ColliderShape? Shape;
+    internal int Id;
+    internal int PoseVersion = int.MinValue;
+    internal Vector3 AppliedScale = Vector3.One;
+    internal Vector3 LocalTranslation;
+    internal Quaternion LocalRotation = Quaternion.Identity;
+
+    /// <summary>A trigger reports overlaps and never pushes or stops anything.</summary>
+    public virtual bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            Physics?.OnTriggerFlagChanged(this);
+        }
+    }
+
+    /// <summary>Centre of the volume in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            if (_center == value) return;
+            _center = value;
+            Physics?.OnGeometryChanged(this);
+        }
+    }
+
+    /// <summary>The rigid body this collider moves with, or null for a scenery collider.</summary>
+    public Rigidbody? AttachedRigidbody => Body?.Owner;
+
+    /// <summary>True while the collider is part of the physics world.</summary>
+    public bool IsInWorld => Physics != null;
+
+    public int Layer => GameObject.Layer;
+
+    /// <summary>World-space bounding box of the volume as the physics world sees it; empty when out of the world.</summary>
+    public (Vector3 Min, Vector3 Max) WorldBounds
+    {
+        get
+        {
+            if (Shape == null) return (Vector3.Zero, Vector3.Zero);
+            var box = Shape.WorldBoundingBox;
+            return (box.Min.ToNumerics(), box.Max.ToNumerics());
+        }
+    }
+
+    /// <summary>Stops other colliders and bodies (true for non-triggers).</summary>
+    internal virtual bool IsSolid => !_isTrigger;
+
+    /// <summary>Whether the collider's size follows the transform's scale.</summary>
+    internal virtual bool UsesScale => true;
+
+    internal abstract RigidBodyShape CreatePrimitive(Vector3 scale);
+
+    internal abstract void ResizePrimitive(RigidBodyShape primitive, Vector3 scale);
+
+    internal abstract DebugShape Describe(Vector3 position, Quaternion rotation);
+
+    protected internal override void OnEnable() => PhysicsWorld.Of(World).Register(this);
+
+    protected internal override void OnDisable() => Physics?.Unregister(this);
+
+    protected internal override void OnDetached() => Physics?.Unregister(this);
+
+    /// <summary>Keeps a size at least a tenth of a millimetre, since the physics world refuses empty shapes.</summary>
+    internal static float Positive(float value) => MathF.Max(MathF.Abs(value), 1e-4f);
+}

@@ -1,0 +1,13 @@
+namespace Morvane.Engine.Physics;
+
+/// <summary>Which parts of a character controller touched something during its last move.</summary>
+[Flags]
+public enum CollisionFlags
+{
+    None = 0,
+    Sides = 1,
+    Above = 2,
+
+    /// <summary>Walkable ground (no steeper than the slope limit).</summary>
+    Below = 4,
+}

@@ -1,0 +1,224 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Morvane.Engine.Rendering;
+
+namespace Morvane.Engine.Physics;
+
+// Queries see every collider in the world at once, scenery, rigid bodies and character controllers
+// alike, filtered by a layer mask and a trigger rule; the layer collision matrix does not apply to them.
+// Directions need not be normalised; distances are metres along the normalised direction. Rays and
+// sweeps starting inside a collider do not report it.
+public sealed partial class PhysicsWorld
+{
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private readonly DynamicTree.SweepCastFilterPre _sweepPre;
+    private readonly DynamicTree.SweepCastFilterPost _sweepPost;
+    private readonly SphereShape _querySphere = new(1f);
+    private int _queryMask;
+    private bool _queryTriggers;
+    private Collider? _queryIgnore;
+
+    private static readonly Comparison<RaycastHit> ByDistance = (a, b) => a.Distance.CompareTo(b.Distance);
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
+        Raycast(origin, direction, maxDistance, LayerMask.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal, out hit);
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, LayerMask layerMask, out RaycastHit hit) =>
+        Raycast(origin, direction, maxDistance, layerMask, QueryTriggerInteraction.UseGlobal, out hit);
+
+    /// <summary>The nearest collider on <paramref name="layerMask"/> that the ray meets within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, LayerMask layerMask, QueryTriggerInteraction triggers, out RaycastHit hit)
+    {
+        hit = default;
+        if (!BeginRay(direction, maxDistance, layerMask, triggers, out var unit)) return false;
+        var tree = _native.DynamicTree;
+        bool found;
+        IDynamicTreeProxy? proxy;
+        JVector normal;
+        float lambda;
+        if (float.IsPositiveInfinity(maxDistance)) found = tree.RayCast(origin.ToJ(), unit.ToJ(), _rayPre, _rayPost, out proxy, out normal, out lambda);
+        else found = tree.RayCast(origin.ToJ(), unit.ToJ(), maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
+        if (!found || proxy is not ColliderShape shape) return false;
+        hit = new RaycastHit(shape.Collider, origin + unit * lambda, SafeNormal(normal.ToNumerics(), -unit), lambda);
+        return true;
+    }
+
+    /// <summary>
+    /// Every collider the ray meets within <paramref name="maxDistance"/>, nearest first, into
+    /// <paramref name="results"/> (cleared first). Returns how many.
+    /// </summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, LayerMask layerMask, QueryTriggerInteraction triggers, List<RaycastHit> results)
+    {
+        results.Clear();
+        if (!BeginRay(direction, maxDistance, layerMask, triggers, out var unit)) return 0;
+        var from = origin.ToJ();
+        var towards = unit.ToJ();
+        _proxies.Clear();
+        _native.DynamicTree.Query(_proxies, in from, in towards);
+        foreach (var proxy in _proxies)
+        {
+            if (proxy is not ColliderShape shape || !AcceptProxy(shape)) continue;
+            if (!shape.RayCast(in from, in towards, out var normal, out var lambda)) continue;
+            if (lambda > maxDistance || IsInsideHit(lambda, normal)) continue;
+            results.Add(new RaycastHit(shape.Collider, origin + unit * lambda, SafeNormal(normal.ToNumerics(), -unit), lambda));
+        }
+        _proxies.Clear();
+        results.Sort(ByDistance);
+        return results.Count;
+    }
+
+    /// <summary>Sweeps a sphere along the ray and reports the first collider it would touch.</summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, LayerMask layerMask, QueryTriggerInteraction triggers, out RaycastHit hit)
+    {
+        hit = default;
+        if (!(radius > 0f) || !BeginRay(direction, maxDistance, layerMask, triggers, out var unit)) return false;
+        var from = origin.ToJ();
+        var towards = unit.ToJ();
+        var limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        if (!_native.DynamicTree.SweepCastSphere(radius, in from, in towards, limit, _sweepPre, _sweepPost, out var proxy, out _, out var pointB, out var normal, out var lambda)) return false;
+        if (proxy is not ColliderShape shape) return false;
+        // The sweep's normal points along the motion; the surface faces the other way.
+        hit = new RaycastHit(shape.Collider, pointB.ToNumerics(), SafeNormal(-normal.ToNumerics(), -unit), lambda);
+        return true;
+    }
+
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results) =>
+        OverlapSphere(center, radius, LayerMask.Everything, QueryTriggerInteraction.UseGlobal, results);
+
+    /// <summary>
+    /// Every collider on <paramref name="layerMask"/> touching the sphere, into <paramref name="results"/>
+    /// (cleared first). A radius of 0 or less touches nothing. Returns how many.
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, LayerMask layerMask, QueryTriggerInteraction triggers, List<Collider> results)
+    {
+        results.Clear();
+        if (!(radius > 0f)) return 0;
+        BeginQuery(layerMask, triggers);
+        _proxies.Clear();
+        QuerySphere(center, radius);
+        foreach (var proxy in _proxies)
+        {
+            if (proxy is ColliderShape shape && AcceptProxy(shape) && SphereTouches(shape, center)) results.Add(shape.Collider);
+        }
+        _proxies.Clear();
+        return results.Count;
+    }
+
+    /// <summary>Whether any collider on <paramref name="layerMask"/> touches the sphere.</summary>
+    public bool CheckSphere(Vector3 center, float radius, LayerMask layerMask, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        if (!(radius > 0f)) return false;
+        BeginQuery(layerMask, triggers);
+        _proxies.Clear();
+        QuerySphere(center, radius);
+        var found = false;
+        foreach (var proxy in _proxies)
+        {
+            if (proxy is ColliderShape shape && AcceptProxy(shape) && SphereTouches(shape, center))
+            {
+                found = true;
+                break;
+            }
+        }
+        _proxies.Clear();
+        return found;
+    }
+
+    /// <summary>
+    /// A pointer press at a viewport point (0..1 from the bottom left) of <paramref name="camera"/>: casts
+    /// a ray on the default raycast layers as far as the camera sees and calls
+    /// <see cref="IPointerClickListener.OnMouseDown"/> on the object of the collider it meets first.
+    /// Returns that collider, or null.
+    /// </summary>
+    public Collider? ClickAt(Camera camera, Vector2 viewportPoint)
+    {
+        var (origin, direction) = camera.ViewportPointToRay(viewportPoint);
+        if (!Raycast(origin, direction, camera.FarClip, LayerMask.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal, out var hit)) return null;
+        DeliverClick(hit.GameObject);
+        return hit.Collider;
+    }
+
+    /// <summary>Excludes one collider from the queries made inside <paramref name="query"/> (a character's own capsule).</summary>
+    internal T Excluding<T>(Collider ignored, Func<T> query)
+    {
+        var before = _queryIgnore;
+        _queryIgnore = ignored;
+        try
+        {
+            return query();
+        }
+        finally
+        {
+            _queryIgnore = before;
+        }
+    }
+
+    internal DynamicTree Tree => _native.DynamicTree;
+
+    internal List<IDynamicTreeProxy> ScratchProxies => _proxies;
+
+    private bool BeginRay(Vector3 direction, float maxDistance, LayerMask layerMask, QueryTriggerInteraction triggers, out Vector3 unit)
+    {
+        unit = default;
+        var length = direction.Length();
+        if (!(length > 1e-12f) || !(maxDistance > 0f)) return false;
+        unit = direction / length;
+        BeginQuery(layerMask, triggers);
+        return true;
+    }
+
+    private void BeginQuery(LayerMask layerMask, QueryTriggerInteraction triggers)
+    {
+        if (AutoSyncTransforms) SyncTransforms();
+        _queryMask = layerMask.Value;
+        _queryTriggers = triggers switch
+        {
+            QueryTriggerInteraction.Collide => true,
+            QueryTriggerInteraction.Ignore => false,
+            _ => QueriesHitTriggers,
+        };
+    }
+
+    private void QuerySphere(Vector3 center, float radius)
+    {
+        var box = new JBoundingBox((center - new Vector3(radius)).ToJ(), (center + new Vector3(radius)).ToJ());
+        _querySphere.Radius = radius;
+        _native.DynamicTree.Query(_proxies, in box);
+    }
+
+    private bool SphereTouches(ColliderShape shape, Vector3 center)
+    {
+        var body = shape.RigidBody;
+        var identity = JQuaternion.Identity;
+        var orientation = body.Orientation;
+        var position = body.Position;
+        var sphereCentre = center.ToJ();
+        return NarrowPhase.Overlap(in _querySphere, in shape, in identity, in orientation, in sphereCentre, in position);
+    }
+
+    private bool AcceptProxy(IDynamicTreeProxy proxy) => proxy is ColliderShape shape && AcceptProxy(shape);
+
+    private bool AcceptProxy(ColliderShape shape)
+    {
+        var collider = shape.Collider;
+        if (collider == _queryIgnore) return false;
+        if ((_queryMask & (1 << collider.GameObject.Layer)) == 0) return false;
+        return _queryTriggers || !collider.IsTrigger;
+    }
+
+    private static bool AcceptRayHit(DynamicTree.RayCastResult result) => !IsInsideHit(result.Lambda, result.Normal);
+
+    private static bool AcceptSweepHit(DynamicTree.SweepCastResult result) => !IsInsideHit(result.Lambda, result.Normal);
+
+    /// <summary>A hit at distance 0 without a normal: the query started inside the shape.</summary>
+    private static bool IsInsideHit(float lambda, JVector normal) => lambda <= 0f && normal.LengthSquared() < 1e-12f;
+
+    private static Vector3 SafeNormal(Vector3 normal, Vector3 fallback)
+    {
+        var length = normal.Length();
+        return length > 1e-6f ? normal / length : fallback;
+    }
+}
