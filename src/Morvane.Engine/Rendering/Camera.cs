@@ -27,15 +27,17 @@ public sealed class Camera : Behaviour
 
     protected internal override void OnDisable() => RenderScene.Of(World).Remove(this);
 
+    /// <summary>
+    /// World to view space for the right-handed projection below: the camera's inverse pose, then z
+    /// flipped, because our forward is +Z while the projection looks down -Z. +X stays on the right.
+    /// </summary>
     public Matrix4x4 ViewMatrix
     {
         get
         {
-            var position = Transform.Position;
-            var forward = Transform.Forward;
-            var up = Transform.Up;
-            // System.Numerics looks down -Z; our forward is +Z, so look at position + forward.
-            return Matrix4x4.CreateLookAt(position, position + forward, up);
+            var pose = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+            Matrix4x4.Invert(pose, out var worldToCamera);
+            return worldToCamera * Matrix4x4.CreateScale(1f, 1f, -1f);
         }
     }
 
