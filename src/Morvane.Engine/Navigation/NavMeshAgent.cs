@@ -20,6 +20,8 @@ public enum NavPathStatus
 /// when the destination is set and lands in another cell than the last plan's goal (or the grid was
 /// re-baked, or the agent was warped, or it was pushed out of sight of its next corner); a destination
 /// moving inside one cell only moves the path's end, so setting it every frame costs next to nothing.
+/// Searches come out of a per-frame budget shared by the world's agents (see
+/// <see cref="NavigationSystem.MaxAgentSearchesPerFrame"/>); within it they run at once.
 /// Movement happens on the ground plane, at the grid's height, in scaled time: speed rises by
 /// <see cref="Acceleration"/> up to <see cref="Speed"/>, brakes so as to stop at
 /// <see cref="StoppingDistance"/> from the end, and a lower <see cref="Speed"/> applies at once (speed
@@ -43,6 +45,7 @@ public sealed class NavMeshAgent : Behaviour
     private (int X, int Z) _lastCell;
 
     internal int SystemSlot = -1;
+    internal bool InLine;
 
     /// <summary>Top speed in metres per second.</summary>
     public float Speed
@@ -80,7 +83,7 @@ public sealed class NavMeshAgent : Behaviour
 
     public bool HasPath { get; private set; }
 
-    /// <summary>Paths are planned at once, so this is true only while the agent waits for a grid or its first frame.</summary>
+    /// <summary>True while a new path is owed: waiting for a grid, for the agent's first frame, or for its turn in the frame's search budget.</summary>
     public bool PathPending => _needsPlan && _hasDestination;
 
     public NavPathStatus PathStatus { get; private set; }
@@ -124,7 +127,7 @@ public sealed class NavMeshAgent : Behaviour
             MovePathEnd(grid, target);
             return HasPath;
         }
-        return Plan();
+        return RequestPlan();
     }
 
     /// <summary>Forgets the destination and the path; the agent stops.</summary>
@@ -156,7 +159,9 @@ public sealed class NavMeshAgent : Behaviour
         _lastCell = grid?.CellOf(Transform.Position) ?? default;
         if (_hasDestination)
         {
-            if (grid != null && IsActiveAndEnabled) Plan();
+            // The old path starts somewhere else now; follow none until the new one is planned.
+            ClearPath(NavPathStatus.None);
+            if (grid != null && IsActiveAndEnabled) RequestPlan();
             else _needsPlan = true;
         }
         return _placed;
@@ -196,7 +201,7 @@ public sealed class NavMeshAgent : Behaviour
             }
             _lastCell = grid.CellOf(Transform.Position);
         }
-        if (_needsPlan && _hasDestination) Plan();
+        if (_needsPlan && _hasDestination && !InLine) RequestPlan();
         var position = Transform.Position;
         position.Y = grid.Height;
         return position;
@@ -259,10 +264,21 @@ public sealed class NavMeshAgent : Behaviour
         var cell = grid.CellOf(to);
         if (cell == _lastCell) return;
         _lastCell = cell;
-        if (HasPath && _next < _corners.Count && !grid.HasLineOfSight(to, _corners[_next])) Plan();
+        if (HasPath && _next < _corners.Count && !_needsPlan && !grid.HasLineOfSight(to, _corners[_next])) RequestPlan();
     }
 
-    private bool Plan()
+    /// <summary>Plans now if the frame's budget allows; otherwise keeps walking, towards the new destination at the end, until its turn.</summary>
+    private bool RequestPlan()
+    {
+        if (_system!.TryStartSearch(this)) return PlanNow();
+        _needsPlan = true;
+        var grid = _system.Grid!;
+        _goalCell = grid.CellOf(_destination);
+        MovePathEnd(grid, _destination);
+        return HasPath;
+    }
+
+    internal bool PlanNow()
     {
         var system = _system!;
         var grid = system.Grid!;

@@ -4,8 +4,10 @@ namespace Morvane.Engine.Navigation;
 
 /// <summary>
 /// A* over one grid: eight neighbours (no corner cutting past a blocked cell), octile distance as the
-/// estimate, then string pulling by line of sight so the path keeps only the corners it needs. Every
-/// buffer is sized once for the grid, so a search allocates nothing.
+/// estimate, then string pulling by line of sight so the path keeps only the corners it needs. The
+/// search runs on a copy of the walkable flags with a blocked border, so a neighbour is one index
+/// offset away and needs no bounds test. Every buffer is sized once for the grid, so a search
+/// allocates nothing.
 /// </summary>
 internal sealed class NavPathfinder
 {
@@ -15,25 +17,37 @@ internal sealed class NavPathfinder
     // which saves expanding whole fronts on open ground.
     private const float TieBreak = 1.0001f;
 
-    private static readonly (int Dx, int Dz)[] Steps =
-    {
-        (1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (1, -1), (-1, 1), (-1, -1),
-    };
+    // Neighbour steps in the order of the index offsets below.
+    private static readonly int[] StepX = { 1, -1, 0, 0, 1, -1, 1, -1 };
+    private static readonly int[] StepZ = { 0, 0, 1, -1, 1, 1, -1, -1 };
 
     private readonly NavGrid _grid;
-    private readonly NavHeap _open;
+    private readonly int _stride;
+    private readonly bool[] _open;
+    private readonly int[] _offsets;
+    private readonly NavHeap _heap;
     private readonly float[] _cost;
     private readonly int[] _parent;
     private readonly int[] _seen;
     private readonly int[] _closed;
     private readonly List<int> _cells = new();
+    private readonly List<int> _turns = new();
     private int _search;
 
     public NavPathfinder(NavGrid grid)
     {
         _grid = grid;
-        var n = grid.CellCount;
-        _open = new NavHeap(n);
+        _stride = grid.Width + 2;
+        var n = _stride * (grid.Depth + 2);
+        _open = new bool[n];
+        for (var z = 0; z < grid.Depth; z++)
+        {
+            for (var x = 0; x < grid.Width; x++) _open[Padded(x, z)] = grid.IsWalkable(x, z);
+        }
+        var s = _stride;
+        // Four sides first, then the diagonals, each diagonal after the two sides it passes between.
+        _offsets = new[] { 1, -1, s, -s, s + 1, s - 1, -s + 1, -s - 1 };
+        _heap = new NavHeap(n);
         _cost = new float[n];
         _parent = new int[n];
         _seen = new int[n];
@@ -55,13 +69,11 @@ internal sealed class NavPathfinder
         var (sx, sz) = grid.CellOf(start);
         var (gx, gz) = grid.CellOf(goal);
         if (!grid.IsWalkable(sx, sz) || !grid.IsWalkable(gx, gz)) return false;
-        var startCell = grid.IndexOf(sx, sz);
-        var goalCell = grid.IndexOf(gx, gz);
-        if (grid.RegionAt(startCell) != grid.RegionAt(goalCell)) return false;
+        if (grid.RegionOf(sx, sz) != grid.RegionOf(gx, gz)) return false;
         start.Y = goal.Y = grid.Height;
-        if (startCell != goalCell)
+        if (sx != gx || sz != gz)
         {
-            Search(startCell, goalCell, gx, gz);
+            Search(Padded(sx, sz), Padded(gx, gz));
             StringPull(start, goal, corners);
         }
         else
@@ -72,10 +84,10 @@ internal sealed class NavPathfinder
         return true;
     }
 
-    private void Search(int startCell, int goalCell, int gx, int gz)
+    private int Padded(int x, int z) => (z + 1) * _stride + x + 1;
+
+    private void Search(int startCell, int goalCell)
     {
-        var grid = _grid;
-        var width = grid.Width;
         if (++_search == int.MaxValue)
         {
             Array.Clear(_seen);
@@ -83,66 +95,93 @@ internal sealed class NavPathfinder
             _search = 1;
         }
         var search = _search;
-        _open.Clear();
-        _cost[startCell] = 0f;
+        var open = _open;
+        var offsets = _offsets;
+        var cost = _cost;
+        var stride = _stride;
+        int gx = goalCell % stride, gz = goalCell / stride;
+        _heap.Clear();
+        cost[startCell] = 0f;
         _parent[startCell] = -1;
         _seen[startCell] = search;
-        _open.PushOrDecrease(startCell, Estimate(startCell % width, startCell / width, gx, gz));
-        while (_open.Count > 0)
+        _heap.PushOrDecrease(startCell, Estimate(startCell % stride - gx, startCell / stride - gz));
+        var expanded = 0;
+        while (_heap.Count > 0)
         {
-            var cell = _open.Pop();
-            LastExpanded++;
+            var cell = _heap.Pop();
+            expanded++;
             if (cell == goalCell) break;
             _closed[cell] = search;
-            int x = cell % width, z = cell / width;
-            var baseCost = _cost[cell];
-            for (var s = 0; s < Steps.Length; s++)
+            var baseCost = cost[cell];
+            int x = cell % stride - gx, z = cell / stride - gz;
+            for (var k = 0; k < 8; k++)
             {
-                var (dx, dz) = Steps[s];
-                int nx = x + dx, nz = z + dz;
-                if (!grid.IsWalkable(nx, nz)) continue;
-                var diagonal = dx != 0 && dz != 0;
-                if (diagonal && (!grid.IsWalkable(x + dx, z) || !grid.IsWalkable(x, z + dz))) continue;
-                var next = nz * width + nx;
-                if (_closed[next] == search) continue;
-                var cost = baseCost + (diagonal ? Diagonal : 1f);
-                if (_seen[next] == search && cost >= _cost[next]) continue;
+                var next = cell + offsets[k];
+                if (!open[next] || _closed[next] == search) continue;
+                float step;
+                if (k < 4)
+                {
+                    step = 1f;
+                }
+                else
+                {
+                    // A diagonal step needs both cells beside it free: offsets[k] is a side step along
+                    // X (+1 or -1) plus one along Z (+stride or -stride).
+                    var alongX = (k & 1) == 0 ? 1 : -1;
+                    if (!open[cell + alongX] || !open[next - alongX]) continue;
+                    step = Diagonal;
+                }
+                var total = baseCost + step;
+                if (_seen[next] == search && total >= cost[next]) continue;
                 _seen[next] = search;
-                _cost[next] = cost;
+                cost[next] = total;
                 _parent[next] = cell;
-                _open.PushOrDecrease(next, cost + Estimate(nx, nz, gx, gz));
+                _heap.PushOrDecrease(next, total + Estimate(x + StepX[k], z + StepZ[k]));
             }
         }
+        LastExpanded = expanded;
         // Regions were checked first, so the goal was reached; walk back to the start.
         _cells.Clear();
         for (var c = goalCell; c != -1; c = _parent[c]) _cells.Add(c);
         _cells.Reverse();
     }
 
-    private static float Estimate(int x, int z, int gx, int gz)
+    private static float Estimate(int dx, int dz)
     {
-        var dx = Math.Abs(x - gx);
-        var dz = Math.Abs(z - gz);
+        dx = Math.Abs(dx);
+        dz = Math.Abs(dz);
         var low = Math.Min(dx, dz);
         return (Math.Max(dx, dz) - low + Diagonal * low) * TieBreak;
     }
 
+    /// <summary>
+    /// Keeps the cells where the grid path turns (a straight run between two of them is always clear),
+    /// then walks them greedily: a turn becomes a corner only when the last corner cannot see the turn
+    /// after it. From each new corner the goal itself is tried first, which settles open ground with a
+    /// single test however much the grid path zigzags.
+    /// </summary>
     private void StringPull(Vector3 start, Vector3 goal, List<Vector3> corners)
     {
-        var grid = _grid;
-        var width = grid.Width;
+        _turns.Clear();
         var last = _cells.Count - 1;
-        corners.Add(start);
-        var anchor = start;
         for (var i = 1; i < last; i++)
         {
-            var ahead = i + 1 == last ? goal : Centre(_cells[i + 1]);
+            if (_cells[i] - _cells[i - 1] != _cells[i + 1] - _cells[i]) _turns.Add(_cells[i]);
+        }
+        var grid = _grid;
+        corners.Add(start);
+        var anchor = start;
+        var goalInSight = grid.HasLineOfSight(anchor, goal);
+        for (var i = 0; i < _turns.Count && !goalInSight; i++)
+        {
+            var ahead = i + 1 < _turns.Count ? Centre(_turns[i + 1]) : goal;
             if (grid.HasLineOfSight(anchor, ahead)) continue;
-            anchor = Centre(_cells[i]);
+            anchor = Centre(_turns[i]);
             corners.Add(anchor);
+            goalInSight = grid.HasLineOfSight(anchor, goal);
         }
         corners.Add(goal);
-
-        Vector3 Centre(int cell) => grid.CellCenter(cell % width, cell / width);
     }
+
+    private Vector3 Centre(int padded) => _grid.CellCenter(padded % _stride - 1, padded / _stride - 1);
 }

@@ -8,11 +8,17 @@ namespace Morvane.Engine.Navigation;
 /// a blocking query (physics overlaps in play, plain shapes in tests). Agents move once per frame in
 /// the world's after-update pass, in scaled time: first each follows its own path, then overlapping
 /// agents are pushed apart, and no agent is moved onto a cell that is not walkable.
+/// <para>Agents' path searches share a budget per frame (<see cref="MaxAgentSearchesPerFrame"/>), so a
+/// horde whose target steps into another cell re-plans over a few frames instead of in one long
+/// frame. An agent over the budget waits in line (<see cref="NavMeshAgent.PathPending"/>) and walks its
+/// old path, its end moved to the new destination, until its turn comes.</para>
 /// </summary>
 public sealed class NavigationSystem
 {
     private readonly List<NavMeshAgent> _agents = new();
     private readonly AgentSeparation _separation = new();
+    private readonly Queue<NavMeshAgent> _waiting = new();
+    private int _agentSearchesThisFrame;
     private NavPathfinder? _pathfinder;
     private Vector3[] _from = Array.Empty<Vector3>();
     private Vector2[] _to = Array.Empty<Vector2>();
@@ -37,6 +43,12 @@ public sealed class NavigationSystem
 
     /// <summary>How far a start or goal off the walkable cells may be moved onto them before planning.</summary>
     public float EndpointSnapDistance { get; set; } = 1.5f;
+
+    /// <summary>Path searches agents may start in one frame; 0 or less for no limit. Direct <see cref="CalculatePath"/> calls are not counted.</summary>
+    public int MaxAgentSearchesPerFrame { get; set; } = 16;
+
+    /// <summary>Agents waiting for their turn to search.</summary>
+    public int WaitingAgents => _waiting.Count;
 
     /// <summary>Path searches run so far, by agents and by <see cref="CalculatePath"/>.</summary>
     public int PathSearches { get; private set; }
@@ -112,7 +124,52 @@ public sealed class NavigationSystem
         agent.SystemSlot = -1;
     }
 
+    /// <summary>
+    /// True when <paramref name="agent"/> may search now; otherwise it joins the line (once) and is
+    /// served in order on this or a later frame. Nobody jumps the line while agents wait.
+    /// </summary>
+    internal bool TryStartSearch(NavMeshAgent agent)
+    {
+        var limit = MaxAgentSearchesPerFrame;
+        if (limit <= 0 || (_waiting.Count == 0 && _agentSearchesThisFrame < limit))
+        {
+            _agentSearchesThisFrame++;
+            return true;
+        }
+        if (!agent.InLine)
+        {
+            agent.InLine = true;
+            _waiting.Enqueue(agent);
+        }
+        return false;
+    }
+
+    private void ServeLine()
+    {
+        var limit = MaxAgentSearchesPerFrame;
+        while (_waiting.Count > 0 && (limit <= 0 || _agentSearchesThisFrame < limit))
+        {
+            var agent = _waiting.Dequeue();
+            agent.InLine = false;
+            if (agent.SystemSlot < 0 || !agent.PathPending) continue;
+            _agentSearchesThisFrame++;
+            agent.PlanNow();
+        }
+    }
+
     private void Step()
+    {
+        try
+        {
+            StepAgents();
+        }
+        finally
+        {
+            _agentSearchesThisFrame = 0;
+        }
+    }
+
+    private void StepAgents()
     {
         var count = _agents.Count;
         if (count == 0) return;
@@ -123,6 +180,7 @@ public sealed class NavigationSystem
             _warnedNoGrid = true;
             return;
         }
+        ServeLine();
         var dt = World.Time.DeltaTime;
         if (_from.Length < count)
         {

@@ -97,6 +97,53 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void A_horde_replans_within_the_frame_budget_in_the_order_it_asked()
+    {
+        var nav = new NavFixture(40f, 40f);
+        nav.Navigation.MaxAgentSearchesPerFrame = 10;
+        var horde = Enumerable.Range(0, 35).Select(i => nav.Agent(1f + i, 2f)).ToList();
+        var searches = new List<int>();
+        var target = new Vector3(20f, 0f, 30f);
+
+        for (var frame = 0; frame < 6; frame++)
+        {
+            var before = nav.Navigation.PathSearches;
+            foreach (var agent in horde) agent.Destination = target;
+            nav.Test.Tick();
+            searches.Add(nav.Navigation.PathSearches - before);
+        }
+
+        Assert.Equal(new[] { 10, 10, 10, 5, 0, 0 }, searches);
+        Assert.All(horde, a => Assert.True(a.HasPath && !a.PathPending));
+        Assert.Equal(0, nav.Navigation.WaitingAgents);
+    }
+
+    [Fact]
+    public void An_agent_waiting_for_its_search_walks_its_old_path_towards_the_new_end()
+    {
+        var nav = new NavFixture(20f, 20f);
+        nav.Navigation.MaxAgentSearchesPerFrame = 1;
+        var first = nav.Agent(2f, 2f);
+        var second = nav.Agent(2f, 6f);
+        first.SetDestination(new Vector3(18f, 0f, 2f));
+        second.SetDestination(new Vector3(18f, 0f, 6f));
+
+        Assert.True(first.HasPath);
+        Assert.True(second.PathPending);
+        Assert.False(second.HasPath);
+        nav.Test.Tick(); // the first agent's search used this frame's budget
+        Assert.True(second.PathPending);
+        nav.Test.Tick();
+        Assert.True(second.HasPath);
+
+        nav.Test.Tick(10);
+        first.SetDestination(new Vector3(18f, 0f, 9f));
+        second.SetDestination(new Vector3(18f, 0f, 12f)); // over this frame's budget
+        Assert.True(second.PathPending);
+        Assert.Equal(new Vector3(18f, 0f, 12f), second.PathCorners[^1]);
+    }
+
+    [Fact]
     public void Two_agents_sent_to_one_point_end_up_side_by_side()
     {
         var nav = new NavFixture(20f, 20f);
@@ -118,6 +165,7 @@ public class NavMeshAgentTests
     public void A_crowd_converging_on_one_point_does_not_pile_up()
     {
         var nav = new NavFixture(30f, 30f);
+        nav.Navigation.MaxAgentSearchesPerFrame = 0;
         var agents = new List<NavMeshAgent>();
         for (var i = 0; i < 24; i++)
         {

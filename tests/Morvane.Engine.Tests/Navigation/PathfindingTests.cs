@@ -21,6 +21,7 @@ public class PathfindingTests
         Assert.Contains(corners, c => c.Z > 16f);
         for (var i = 1; i < corners.Count; i++)
         {
+            Assert.True(nav.Grid.HasLineOfSight(corners[i - 1], corners[i]), $"leg {i} is not clear");
             for (var t = 0f; t <= 1f; t += 0.01f)
             {
                 var p = Vector3.Lerp(corners[i - 1], corners[i], t);
@@ -104,5 +105,68 @@ public class PathfindingTests
         for (var i = 0; i < 50; i++) nav.Navigation.CalculatePath(from, to, corners);
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void On_random_fields_paths_are_clear_and_no_longer_than_the_shortest_grid_route()
+    {
+        var random = new Random(20261);
+        for (var field = 0; field < 25; field++)
+        {
+            var boxes = Enumerable.Range(0, 14).Select(_ =>
+            {
+                float x = random.Next(0, 36), z = random.Next(0, 36);
+                return new Box(x, z, x + 0.5f + random.Next(0, 6), z + 0.5f + random.Next(0, 6));
+            }).ToArray();
+            var nav = new NavFixture(20f, 20f, boxes: boxes);
+            var corners = new List<Vector3>();
+            for (var pair = 0; pair < 6; pair++)
+            {
+                var from = new Vector3(random.NextSingle() * 20f, 0f, random.NextSingle() * 20f);
+                var to = new Vector3(random.NextSingle() * 20f, 0f, random.NextSingle() * 20f);
+                if (!nav.Grid.IsWalkable(from) || !nav.Grid.IsWalkable(to)) continue;
+                var shortest = GridDistance(nav.Grid, from, to);
+
+                var found = nav.Navigation.CalculatePath(from, to, corners);
+
+                Assert.Equal(!float.IsPositiveInfinity(shortest), found);
+                if (!found) continue;
+                for (var i = 1; i < corners.Count; i++) Assert.True(nav.Grid.HasLineOfSight(corners[i - 1], corners[i]));
+                // Both ends sit somewhere in their cells: allow one cell of slack at each.
+                Assert.True(NavFixture.Length(corners) <= shortest + 2f * 0.71f * nav.Grid.CellSize + 1e-3f,
+                    $"field {field}: path {NavFixture.Length(corners):0.00} m, shortest grid route {shortest:0.00} m");
+            }
+        }
+    }
+
+    /// <summary>Plain Dijkstra between cell centres with the same moves as the agents' search.</summary>
+    private static float GridDistance(NavGrid grid, Vector3 from, Vector3 to)
+    {
+        var (sx, sz) = grid.CellOf(from);
+        var (gx, gz) = grid.CellOf(to);
+        var best = new float[grid.CellCount];
+        Array.Fill(best, float.PositiveInfinity);
+        var queue = new PriorityQueue<(int X, int Z), float>();
+        best[grid.IndexOf(sx, sz)] = 0f;
+        queue.Enqueue((sx, sz), 0f);
+        while (queue.TryDequeue(out var cell, out var cost))
+        {
+            if (cost > best[grid.IndexOf(cell.X, cell.Z)]) continue;
+            if (cell == (gx, gz)) return cost * grid.CellSize;
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                for (var dz = -1; dz <= 1; dz++)
+                {
+                    if ((dx == 0 && dz == 0) || !grid.IsWalkable(cell.X + dx, cell.Z + dz)) continue;
+                    if (dx != 0 && dz != 0 && (!grid.IsWalkable(cell.X + dx, cell.Z) || !grid.IsWalkable(cell.X, cell.Z + dz))) continue;
+                    var next = cost + (dx != 0 && dz != 0 ? MathF.Sqrt(2f) : 1f);
+                    var index = grid.IndexOf(cell.X + dx, cell.Z + dz);
+                    if (next >= best[index]) continue;
+                    best[index] = next;
+                    queue.Enqueue((cell.X + dx, cell.Z + dz), next);
+                }
+            }
+        }
+        return float.PositiveInfinity;
     }
 }
