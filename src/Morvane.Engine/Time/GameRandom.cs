@@ -17,4 +17,14 @@ public sealed class GameRandom
 
     /// <summary>Float in [0, 1).</summary>
     public float Value => (float)_random.NextDouble();
+
+    /// <summary>A point inside the sphere of radius 1, uniformly.</summary>
+    public System.Numerics.Vector3 InsideUnitSphere()
+    {
+        while (true)
+        {
+            var p = new System.Numerics.Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
+            if (p.LengthSquared() <= 1f) return p;
+        }
+    }
 }
