@@ -94,11 +94,15 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Every collider as the physics world sees it, for the developer overlay.</summary>
+    /// <summary>
+    /// Every collider as the physics world sees it, for the developer overlay (brought up to date first
+    /// when <see cref="AutoSyncTransforms"/> is on).
+    /// </summary>
     public IEnumerable<DebugShape> DebugShapes
     {
         get
         {
+            if (AutoSyncTransforms) SyncTransforms();
             for (var i = 0; i < _colliders.Count; i++) yield return Describe(_colliders[i]);
         }
     }
@@ -107,6 +111,7 @@ public sealed partial class PhysicsWorld
     public void GetDebugShapes(List<DebugShape> results)
     {
         results.Clear();
+        if (AutoSyncTransforms) SyncTransforms();
         foreach (var collider in _colliders) results.Add(Describe(collider));
     }
 
