@@ -14,6 +14,8 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Drawn over the world with no depth test (first-person gun, effects on top).</summary>
     public bool Overlay { get; set; }
 
+    internal int RenderSlot = -1;
+
     protected internal override void OnEnable() => RenderScene.Of(World).Add(this);
 
     protected internal override void OnDisable() => RenderScene.Of(World).Remove(this);

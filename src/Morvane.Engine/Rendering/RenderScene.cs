@@ -36,9 +36,29 @@ public sealed class RenderScene
         }
     }
 
-    internal void Add(MeshRenderer renderer) => _renderers.Add(renderer);
+    // Renderers keep their index so adding and removing cost the same with ten or ten thousand;
+    // the order of the list carries no meaning (the backend groups by mesh and material).
+    internal void Add(MeshRenderer renderer)
+    {
+        if (renderer.RenderSlot >= 0) return;
+        renderer.RenderSlot = _renderers.Count;
+        _renderers.Add(renderer);
+    }
 
-    internal void Remove(MeshRenderer renderer) => _renderers.Remove(renderer);
+    internal void Remove(MeshRenderer renderer)
+    {
+        var slot = renderer.RenderSlot;
+        if (slot < 0) return;
+        var last = _renderers.Count - 1;
+        if (slot != last)
+        {
+            var moved = _renderers[last];
+            _renderers[slot] = moved;
+            moved.RenderSlot = slot;
+        }
+        _renderers.RemoveAt(last);
+        renderer.RenderSlot = -1;
+    }
 
     internal void Add(Camera camera) => _cameras.Add(camera);
 
