@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvane.Engine.Core;
 
 namespace Morvane.Engine.Animation;
 
@@ -66,6 +67,18 @@ public sealed class AnimationClip
     public AnimationClip AddScale(string path, Interpolation interpolation, params (float Time, Vector3 Value)[] keys) =>
         Add(AnimationTrack.FromVectors(path, TrackChannel.Scale, interpolation, keys));
 
+    /// <summary>A public float property of component <typeparamref name="T"/> on the object at <paramref name="path"/>, such as a canvas group's "Alpha".</summary>
+    public AnimationClip AddFloat<T>(string path, string property, Interpolation interpolation, params (float Time, float Value)[] keys) where T : Component =>
+        Add(AnimationTrack.FromProperty(path, typeof(T), property, typeof(float), interpolation, keys.Select(k => (k.Time, new Vector3(k.Value, 0f, 0f))).ToArray()));
+
+    /// <summary>A public Vector2 property of component <typeparamref name="T"/>, such as a rect's "AnchoredPosition".</summary>
+    public AnimationClip AddVector2<T>(string path, string property, Interpolation interpolation, params (float Time, Vector2 Value)[] keys) where T : Component =>
+        Add(AnimationTrack.FromProperty(path, typeof(T), property, typeof(Vector2), interpolation, keys.Select(k => (k.Time, new Vector3(k.Value, 0f))).ToArray()));
+
+    /// <summary>A public Vector3 property of component <typeparamref name="T"/>.</summary>
+    public AnimationClip AddVector3<T>(string path, string property, Interpolation interpolation, params (float Time, Vector3 Value)[] keys) where T : Component =>
+        Add(AnimationTrack.FromProperty(path, typeof(T), property, typeof(Vector3), interpolation, keys));
+
     /// <summary>Calls <paramref name="methodName"/> on the animator's object each time playback passes <paramref name="time"/>.</summary>
     public AnimationClip AddEvent(float time, string methodName, object? argument = null)
     {
@@ -93,9 +106,9 @@ public sealed class AnimationClip
     {
         ThrowIfSealed();
         ArgumentNullException.ThrowIfNull(track.Path);
-        if (_tracks.Any(t => t.Path == track.Path && t.Channel == track.Channel))
+        if (_tracks.Any(t => t.Target == track.Target))
         {
-            throw new ArgumentException($"clip '{Name}' already has a {track.Channel} track for '{track.Path}'");
+            throw new ArgumentException($"clip '{Name}' already has a track for {track.Target}");
         }
         _tracks.Add(track);
         _contentEnd = MathF.Max(_contentEnd, track.EndTime);

@@ -15,18 +15,28 @@ public enum Interpolation
     Step,
 }
 
-/// <summary>Which local value of the bound transform a track drives.</summary>
+/// <summary>Which value of the bound object a track drives.</summary>
 public enum TrackChannel
 {
+    /// <summary>The transform's local position.</summary>
     Position,
+
+    /// <summary>The transform's local rotation.</summary>
     Rotation,
+
+    /// <summary>The transform's local scale.</summary>
     Scale,
+
+    /// <summary>A public float, Vector2 or Vector3 property of a component on the bound object.</summary>
+    Property,
 }
 
 /// <summary>
 /// Keys over time for one local value of one transform, addressed by its path below the animator's
 /// object ("Hips/Spine/Head"; "" for the object itself). Rotation keys are either quaternions (slerped
 /// along the short way) or Euler degrees (interpolated per angle, so a key from 0 to 360 spins once).
+/// Property tracks drive a component's property instead (a canvas group's alpha, a rect's anchored
+/// position); their keys are held as Vector3, a float in X and a Vector2 in X and Y.
 /// Before the first key and after the last the value holds.
 /// </summary>
 public sealed class AnimationTrack
@@ -49,6 +59,18 @@ public sealed class AnimationTrack
 
     public TrackChannel Channel { get; }
 
+    /// <summary>For a property track: the component type that holds the property.</summary>
+    public Type? ComponentType { get; private init; }
+
+    /// <summary>For a property track: the property's name.</summary>
+    public string? PropertyName { get; private init; }
+
+    /// <summary>For a property track: float, Vector2 or Vector3.</summary>
+    public Type? ValueType { get; private init; }
+
+    /// <summary>Names what the track drives, to tell two tracks of one clip apart.</summary>
+    internal string Target => Channel == TrackChannel.Property ? $"{Path}:{ComponentType!.Name}.{PropertyName}" : $"{Path}:{Channel}";
+
     public Interpolation Interpolation { get; }
 
     /// <summary>Rotation keys given as Euler degrees rather than quaternions.</summary>
@@ -64,6 +86,17 @@ public sealed class AnimationTrack
         return new AnimationTrack(path, channel, interpolation, sorted.Select(k => k.Time).ToArray(), sorted.Select(k => k.Value).ToArray(), null);
     }
 
+    internal static AnimationTrack FromProperty(string path, Type component, string property, Type valueType, Interpolation interpolation, (float Time, Vector3 Value)[] keys)
+    {
+        var sorted = Sorted(keys);
+        return new AnimationTrack(path, TrackChannel.Property, interpolation, sorted.Select(k => k.Time).ToArray(), sorted.Select(k => k.Value).ToArray(), null)
+        {
+            ComponentType = component,
+            PropertyName = property,
+            ValueType = valueType,
+        };
+    }
+
     internal static AnimationTrack FromQuaternions(string path, Interpolation interpolation, (float Time, Quaternion Value)[] keys)
     {
         var sorted = Sorted(keys);
@@ -71,7 +104,7 @@ public sealed class AnimationTrack
             sorted.Select(k => Quaternion.Normalize(k.Value)).ToArray());
     }
 
-    /// <summary>Position or scale at <paramref name="time"/> seconds, or Euler degrees for an Euler rotation track.</summary>
+    /// <summary>Position, scale or property value at <paramref name="time"/> seconds, or Euler degrees for an Euler rotation track.</summary>
     public Vector3 SampleVector(float time)
     {
         var vectors = _vectors ?? throw new InvalidOperationException("this track holds quaternion keys");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Morvane.Engine.Core;
 using Morvane.Engine.Diagnostics;
 
@@ -9,10 +10,24 @@ namespace Morvane.Engine.Animation;
 /// of the controller names is resolved once, at bind time, to a transform below the animator's object;
 /// each clip gets a table from its tracks to those bindings. A frame adds weighted samples of the
 /// playing clips; a value some playing clip leaves out takes the rest pose (captured when first bound)
-/// for that share of the weight. Only channels some clip animates are ever written.
+/// for that share of the weight. Only channels some clip animates are ever written. Property tracks
+/// bind to a component's property through delegates made once, so writing them costs no allocation.
 /// </summary>
 internal sealed class AnimatorPose
 {
+    private sealed class PropertyBinding
+    {
+        public required Component Owner;
+        public required string Property;
+        public required Action<Vector3> Write;
+        public required Func<Vector3> Read;
+        public Vector3 Rest;
+        public Vector3 Sum;
+        public float Weight;
+        public Vector3 Out;
+        public Vector3 Snapshot;
+    }
+
     [Flags]
     private enum Channels : byte
     {
@@ -40,6 +55,7 @@ internal sealed class AnimatorPose
     private Vector3[] _snapPosition = Array.Empty<Vector3>();
     private Quaternion[] _snapRotation = Array.Empty<Quaternion>();
     private Vector3[] _snapScale = Array.Empty<Vector3>();
+    private PropertyBinding[] _properties = Array.Empty<PropertyBinding>();
 
     public int BindingCount => _targets.Length;
 
@@ -54,9 +70,13 @@ internal sealed class AnimatorPose
         var previous = new Dictionary<Transform, (Vector3, Quaternion, Vector3)>();
         for (var i = 0; i < _targets.Length; i++) previous[_targets[i]] = (_restPosition[i], _restRotation[i], _restScale[i]);
 
+        var previousProperties = _properties.ToDictionary(p => (p.Owner, p.Property), p => p.Rest);
+
         var byPath = new Dictionary<string, int>(StringComparer.Ordinal);
+        var byProperty = new Dictionary<string, int>(StringComparer.Ordinal);
         var targets = new List<Transform>();
         var channels = new List<Channels>();
+        var properties = new List<PropertyBinding>();
         _clipMaps.Clear();
         foreach (var clip in Clips(controller))
         {
@@ -65,6 +85,23 @@ internal sealed class AnimatorPose
             for (var t = 0; t < map.Length; t++)
             {
                 var track = clip.Tracks[t];
+                if (track.Channel == TrackChannel.Property)
+                {
+                    if (!byProperty.TryGetValue(track.Target, out var slot))
+                    {
+                        var property = BindProperty(root, track, controller, log);
+                        slot = property == null ? -1 : properties.Count;
+                        if (property != null)
+                        {
+                            property.Rest = previousProperties.TryGetValue((property.Owner, property.Property), out var rest) ? rest : property.Read();
+                            property.Out = property.Rest;
+                            properties.Add(property);
+                        }
+                        byProperty[track.Target] = slot;
+                    }
+                    map[t] = slot;
+                    continue;
+                }
                 if (!byPath.TryGetValue(track.Path, out var binding))
                 {
                     var target = Resolve(root, track.Path);
@@ -92,6 +129,7 @@ internal sealed class AnimatorPose
             _clipMaps[clip] = map;
         }
 
+        _properties = properties.ToArray();
         var n = targets.Count;
         _targets = targets.ToArray();
         _channels = channels.ToArray();
@@ -129,6 +167,11 @@ internal sealed class AnimatorPose
         Array.Clear(_rotationWeight);
         Array.Clear(_scale);
         Array.Clear(_scaleWeight);
+        foreach (var property in _properties)
+        {
+            property.Sum = Vector3.Zero;
+            property.Weight = 0f;
+        }
     }
 
     /// <summary>Adds <paramref name="clip"/> sampled at <paramref name="time"/> seconds with <paramref name="weight"/>.</summary>
@@ -148,6 +191,11 @@ internal sealed class AnimatorPose
                     break;
                 case TrackChannel.Rotation:
                     AddRotation(b, track.SampleRotation(time), weight);
+                    break;
+                case TrackChannel.Property:
+                    var property = _properties[b];
+                    property.Sum += track.SampleVector(time) * weight;
+                    property.Weight += weight;
                     break;
                 default:
                     _scale[b] += track.SampleVector(time) * weight;
@@ -175,6 +223,11 @@ internal sealed class AnimatorPose
                 _scaleWeight[b] += weight;
             }
         }
+        foreach (var property in _properties)
+        {
+            property.Sum += property.Snapshot * weight;
+            property.Weight += weight;
+        }
     }
 
     /// <summary>Keeps the last pose written, to fade out of when a cross-fade is interrupted.</summary>
@@ -183,6 +236,7 @@ internal sealed class AnimatorPose
         Array.Copy(_outPosition, _snapPosition, _outPosition.Length);
         Array.Copy(_outRotation, _snapRotation, _outRotation.Length);
         Array.Copy(_outScale, _snapScale, _outScale.Length);
+        foreach (var property in _properties) property.Snapshot = property.Out;
     }
 
     /// <summary>Fills each value's missing weight with the rest pose and writes the values that changed.</summary>
@@ -215,19 +269,11 @@ internal sealed class AnimatorPose
                 if (target.LocalScale != value) target.LocalScale = value;
             }
         }
-    }
-
-    /// <summary>Puts every bound transform back into its rest pose.</summary>
-    public void RestoreRest()
-    {
-        for (var b = 0; b < _targets.Length; b++)
+        foreach (var property in _properties)
         {
-            var target = _targets[b];
-            if (!target.IsAlive) continue;
-            var channels = _channels[b];
-            if ((channels & Channels.Position) != 0) target.LocalPosition = _outPosition[b] = _restPosition[b];
-            if ((channels & Channels.Rotation) != 0) target.LocalRotation = _outRotation[b] = _restRotation[b];
-            if ((channels & Channels.Scale) != 0) target.LocalScale = _outScale[b] = _restScale[b];
+            var value = property.Sum + property.Rest * MathF.Max(0f, 1f - property.Weight);
+            property.Out = value;
+            if (property.Owner.IsAlive && property.Read() != value) property.Write(value);
         }
     }
 
@@ -245,6 +291,52 @@ internal sealed class AnimatorPose
         TrackChannel.Rotation => Channels.Rotation,
         _ => Channels.Scale,
     };
+
+    /// <summary>Finds the component and its property, and makes the delegates that read and write it.</summary>
+    private static PropertyBinding? BindProperty(Transform root, AnimationTrack track, AnimatorController controller, EngineLog log)
+    {
+        var target = Resolve(root, track.Path);
+        Component? owner = null;
+        if (target != null)
+        {
+            foreach (var component in target.GameObject.Components)
+            {
+                if (!track.ComponentType!.IsInstanceOfType(component)) continue;
+                owner = component;
+                break;
+            }
+        }
+        var property = owner?.GetType().GetProperty(track.PropertyName!, BindingFlags.Public | BindingFlags.Instance);
+        if (owner == null || property == null || property.PropertyType != track.ValueType || property.GetMethod is not { IsPublic: true } getter
+            || property.SetMethod is not { IsPublic: true } setter)
+        {
+            controller.WarnOnce(log, "property:" + track.Target,
+                $"Animator on '{root.Name}': no {track.ValueType!.Name} property {track.ComponentType!.Name}.{track.PropertyName} with a public setter at \"{track.Path}\"; that track is skipped");
+            return null;
+        }
+        Action<Vector3> write;
+        Func<Vector3> read;
+        if (track.ValueType == typeof(float))
+        {
+            var set = setter.CreateDelegate<Action<float>>(owner);
+            var get = getter.CreateDelegate<Func<float>>(owner);
+            write = v => set(v.X);
+            read = () => new Vector3(get(), 0f, 0f);
+        }
+        else if (track.ValueType == typeof(Vector2))
+        {
+            var set = setter.CreateDelegate<Action<Vector2>>(owner);
+            var get = getter.CreateDelegate<Func<Vector2>>(owner);
+            write = v => set(new Vector2(v.X, v.Y));
+            read = () => new Vector3(get(), 0f);
+        }
+        else
+        {
+            write = setter.CreateDelegate<Action<Vector3>>(owner);
+            read = getter.CreateDelegate<Func<Vector3>>(owner);
+        }
+        return new PropertyBinding { Owner = owner, Property = track.PropertyName!, Write = write, Read = read };
+    }
 
     private static IEnumerable<AnimationClip> Clips(AnimatorController controller)
     {

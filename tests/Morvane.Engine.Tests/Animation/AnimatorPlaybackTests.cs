@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvane.Engine.Animation;
+using Morvane.Engine.Core;
 using Morvane.Engine.Diagnostics;
 
 namespace Morvane.Engine.Tests.Animation;
@@ -137,6 +138,43 @@ public class AnimatorPlaybackTests
         Assert.Equal(4f, rig.Hips.LocalPosition.X);
     }
 
+    private sealed class Glow : Behaviour
+    {
+        public float Intensity { get; set; } = 0.2f;
+
+        public Vector2 Offset { get; set; }
+
+        public float ReadOnly => 1f;
+    }
+
+    [Fact]
+    public void Property_tracks_drive_a_components_values_blend_in_a_cross_fade_and_fall_back_to_rest()
+    {
+        var controller = new AnimatorController();
+        controller.AddState("Dim", new AnimationClip("Dim", 1f, loop: true).AddFloat<Glow>("ArmR", nameof(Glow.Intensity), Interpolation.Linear, (0f, 0f)));
+        controller.AddState("Bright", new AnimationClip("Bright", 1f, loop: true)
+            .AddFloat<Glow>("ArmR", nameof(Glow.Intensity), Interpolation.Linear, (0f, 1f))
+            .AddVector2<Glow>("ArmR", nameof(Glow.Offset), Interpolation.Linear, (0f, new Vector2(40f, -20f)))
+            .AddFloat<Glow>("ArmR", nameof(Glow.ReadOnly), Interpolation.Linear, (0f, 5f)));
+        var rig = new AnimFixture(controller);
+        var glow = rig.Arm.GameObject.AddComponent<Glow>();
+        rig.Test.Tick();
+        Assert.Equal(0f, glow.Intensity);
+
+        rig.Animator.CrossFade("Bright", 1f);
+        rig.Test.Tick(30);
+
+        Assert.Equal(0.5f, glow.Intensity, 0.01f);
+        Assert.Equal(20f, glow.Offset.X, 0.01f); // half way from its rest value (0, 0)
+        Assert.Equal(-10f, glow.Offset.Y, 0.01f);
+        rig.Test.Tick(31);
+        Assert.Equal(1f, glow.Intensity);
+        rig.Animator.Play("Dim");
+        rig.Test.Tick();
+        Assert.Equal(Vector2.Zero, glow.Offset);
+        Assert.Equal(1, rig.Warnings); // the read-only property, once
+    }
+
     [Fact]
     public void Evaluating_a_crowd_of_animators_allocates_nothing_per_frame()
     {
@@ -144,14 +182,19 @@ public class AnimatorPlaybackTests
         var walk = new AnimationClip("Walk", 1f, loop: true)
             .AddEuler("Hips/Spine", Interpolation.Smooth, (0f, new Vector3(10f, 0f, 0f)), (0.5f, new Vector3(-10f, 0f, 0f)), (1f, new Vector3(10f, 0f, 0f)))
             .AddEvent(0.5f, "Hit");
-        var run = new AnimationClip("Run", 0.6f, loop: true).AddRotation("ArmR", (0f, Quaternion.Identity), (0.6f, Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f)));
+        var run = new AnimationClip("Run", 0.6f, loop: true)
+            .AddRotation("ArmR", (0f, Quaternion.Identity), (0.6f, Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f)))
+            .AddVector2<Glow>("", nameof(Glow.Offset), Interpolation.Smooth, (0f, Vector2.Zero), (0.6f, Vector2.One));
         var move = controller.AddState("Move", new BlendTree1D("Movement").Add(0.5f, walk).Add(1f, run));
         var attack = controller.AddState("Attack", AnimFixture.Hold("Attack", 1f, 0.4f, loop: false).AddEvent(0.2f, "Started"));
         move.AddTransition(attack, 0.1f).WhenTrigger("Attack");
         attack.AddTransition(move, 0.1f).AfterExitTime();
         var rig = new AnimFixture(controller);
         var crowd = Enumerable.Range(0, 20).Select(_ => new AnimFixture(controller, rig.Test)).Append(rig).ToList();
+        foreach (var member in crowd) member.Root.AddComponent<Glow>();
         crowd[3].Animator.SetFloat("Movement", 1f);
+        // One attack while warming up, so that finding "Started" by name has been done once.
+        crowd[4].Animator.SetTrigger("Attack");
         rig.Test.RunFor(2f);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
