@@ -91,13 +91,13 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Velocity along the path this frame (pushes from other agents not included).</summary>
     public Vector3 Velocity { get; private set; }
 
-    /// <summary>Distance along the path to its end; 0 with no destination, infinite when the destination cannot be reached.</summary>
+    /// <summary>Distance along the path to its end; 0 with no destination, infinite while it is unknown or cannot be reached.</summary>
     public float RemainingDistance
     {
         get
         {
-            if (!HasPath) return PathStatus == NavPathStatus.Invalid ? float.PositiveInfinity : 0f;
-            return RemainingFrom(Transform.Position);
+            if (HasPath) return RemainingFrom(Transform.Position);
+            return PathStatus == NavPathStatus.Invalid || PathPending ? float.PositiveInfinity : 0f;
         }
     }
 
@@ -256,7 +256,7 @@ public sealed class NavMeshAgent : Behaviour
     }
 
     /// <summary>Writes the frame's final position, turns towards the motion, and repairs a path it was pushed off.</summary>
-    internal void FinishStep(NavGrid grid, Vector3 from, Vector3 to, float dt)
+    internal void FinishStep(NavGrid grid, Vector3 to, float dt)
     {
         if (!_placed) return;
         Transform.Position = to;
@@ -285,7 +285,7 @@ public sealed class NavMeshAgent : Behaviour
         _needsPlan = false;
         _plannedGridVersion = system.GridVersion;
         _goalCell = grid.CellOf(_destination);
-        if (!system.Plan(Transform.Position, _destination, _corners))
+        if (!system.CalculatePath(Transform.Position, _destination, _corners))
         {
             ClearPath(NavPathStatus.Invalid);
             return false;

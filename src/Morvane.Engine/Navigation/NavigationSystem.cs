@@ -203,7 +203,7 @@ public sealed class NavigationSystem
         for (var i = 0; i < count; i++)
         {
             var target = new Vector3(_to[i].X, grid.Height, _to[i].Y);
-            _agents[i].FinishStep(grid, _from[i], Constrain(grid, _from[i], target), dt);
+            _agents[i].FinishStep(grid, Constrain(grid, _from[i], target), dt);
         }
     }
 
@@ -216,6 +216,4 @@ public sealed class NavigationSystem
         var alongZ = new Vector3(from.X, to.Y, to.Z);
         return grid.IsWalkable(alongZ) ? alongZ : from;
     }
-
-    internal bool Plan(Vector3 from, Vector3 to, List<Vector3> corners) => CalculatePath(from, to, corners);
 }
