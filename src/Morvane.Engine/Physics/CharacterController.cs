@@ -93,7 +93,11 @@ public sealed class CharacterController : Collider
             Finish(start, dt, CollisionFlags.None);
             return CollisionFlags.None;
         }
-        if (motion.LengthSquared() < MinMoveDistance * MinMoveDistance) return CollisionFlags;
+        if (motion.LengthSquared() < MinMoveDistance * MinMoveDistance)
+        {
+            Velocity = Vector3.Zero;
+            return CollisionFlags;
+        }
         if (physics.AutoSyncTransforms) physics.SyncTransforms();
         var centre = start + Center;
         Depenetrate(physics, ref centre);

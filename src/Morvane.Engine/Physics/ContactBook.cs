@@ -47,10 +47,6 @@ internal sealed class ContactBook
     public static long Key(Collider a, Collider b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
-    public int TouchingCount => _touching.Count;
-
-    public int OverlappingCount => _overlapping.Count;
-
     public void BeginStep()
     {
         _touchingNext.Clear();

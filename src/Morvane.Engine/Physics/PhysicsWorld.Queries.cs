@@ -19,7 +19,6 @@ public sealed partial class PhysicsWorld
     private readonly SphereShape _querySphere = new(1f);
     private int _queryMask;
     private bool _queryTriggers;
-    private Collider? _queryIgnore;
 
     private static readonly Comparison<RaycastHit> ByDistance = (a, b) => a.Distance.CompareTo(b.Distance);
 
@@ -141,21 +140,6 @@ public sealed partial class PhysicsWorld
         return hit.Collider;
     }
 
-    /// <summary>Excludes one collider from the queries made inside <paramref name="query"/> (a character's own capsule).</summary>
-    internal T Excluding<T>(Collider ignored, Func<T> query)
-    {
-        var before = _queryIgnore;
-        _queryIgnore = ignored;
-        try
-        {
-            return query();
-        }
-        finally
-        {
-            _queryIgnore = before;
-        }
-    }
-
     internal DynamicTree Tree => _native.DynamicTree;
 
     internal List<IDynamicTreeProxy> ScratchProxies => _proxies;
@@ -204,7 +188,6 @@ public sealed partial class PhysicsWorld
     private bool AcceptProxy(ColliderShape shape)
     {
         var collider = shape.Collider;
-        if (collider == _queryIgnore) return false;
         if ((_queryMask & (1 << collider.GameObject.Layer)) == 0) return false;
         return _queryTriggers || !collider.IsTrigger;
     }
