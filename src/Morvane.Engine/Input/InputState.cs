@@ -57,6 +57,13 @@ public sealed class InputState
     /// <summary>True while play holds the cursor (hidden and locked to the window).</summary>
     public bool CursorCaptured { get; set; }
 
+    /// <summary>
+    /// Raised inside <see cref="Latch"/> once this frame's keys, mouse and gamepad are latched and
+    /// before the named buttons are, so whoever turns devices into named controls (the on-screen
+    /// controls) can do it in the same frame the keys were pressed.
+    /// </summary>
+    public event Action? DevicesLatched;
+
     // Raw feed, from the backend or a test.
 
     public void SetKey(Key key, bool down)
@@ -125,6 +132,7 @@ public sealed class InputState
         _text.Clear();
         _text.AddRange(_rawText);
         _rawText.Clear();
+        DevicesLatched?.Invoke();
         foreach (var button in _buttons.Values) button.Latch();
     }
 
