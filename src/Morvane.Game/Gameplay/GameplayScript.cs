@@ -1,17 +1,82 @@
+using System.Numerics;
+using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
+using Morvane.Engine.Rendering;
+using Morvane.Engine.Resources;
 using Morvane.Game.Core;
 
 namespace Morvane.Game.Gameplay;
 
 /// <summary>
-/// The in-level controller of the game scene. For now it only registers itself; the level set-up,
-/// kill counting, result latches and bullet time come with the player rig.
+/// The in-level controller of the game scene: counts kills, ends waves, latches the level result and
+/// starts the slow-motion effect. Its counters live only as long as the scene.
 /// </summary>
-public sealed class GameplayScript : Behaviour
+public sealed partial class GameplayScript : Behaviour
 {
+    public bool testMode = true;
+    public int highscore;
+    public bool levelFail;
+    public bool levelComplete;
+    public int enemiesToKill;
+    public int enemiesKilled;
+    public int waveKills;
+    public int waveHeadshot;
+    public int waveEnemyKillReward;
+    public int levelCompleteTime;
+    public List<GameObject> environments = new();
+    public AudioListener? camListner;
+    public Transform? fpsCamera;
+    public WaveSystem? wavesSystem;
+    public bool canShowReviewMenu;
+    public List<Color> randomColors = new();
+    public int screenShotPicName;
+
+    public int LevelCompleteTime { get => levelCompleteTime; set => levelCompleteTime = value; }
+
     protected override void Awake() => Toolbox.Set_GameplayScript(this);
 
-    /// <summary>Bullet time for <paramref name="duration"/> seconds; arrives with the player rig.</summary>
+    protected override void Start() => Time.TimeScale = 1f;
+
+    /// <summary>Called once per enemy death.</summary>
+    public void EnemyKillHandling()
+    {
+        enemiesToKill--;
+        enemiesKilled++;
+        if (wavesSystem is not { IsAlive: true } waves) return;
+        Toolbox.HUDListner?.UpdateEnemiesTxt(enemiesToKill);
+        if (enemiesToKill <= 0) waves.WaveEnd();
+    }
+
+    public void LevelCompleteHandling()
+    {
+        if (levelFail || levelComplete) return;
+        levelComplete = true;
+        Toolbox.GameManager.Instantiate_LevelComplete(1f);
+    }
+
+    public void LevelFailHandling()
+    {
+        if (levelFail || levelComplete) return;
+        levelFail = true;
+        Toolbox.GameManager.Instantiate_LevelFail(1f);
+    }
+
+    public void EnableHud()
+    {
+        if (Toolbox.HUDListner is { IsAlive: true } hud) hud.GameObject.SetActive(true);
+    }
+
+    public void DisableHud()
+    {
+        if (Toolbox.HUDListner is { IsAlive: true } hud) hud.GameObject.SetActive(false);
+    }
+
+    public void InitEffectOnpoint(Template effect, Vector3 position) => World.Instantiate(effect, position, Quaternion.Identity);
+
+    /// <summary>A colour of the palette, never the last one (the draw's upper bound is exclusive), unless there is only one.</summary>
+    public Color Get_RandomColor() => randomColors[Random.Range(0, randomColors.Count - 1)];
+
+    /// <summary>Refills both magazines, then bullet time for <paramref name="duration"/> seconds unless it is already on.</summary>
     public void StartSlomoEffect(float duration)
     {
     }

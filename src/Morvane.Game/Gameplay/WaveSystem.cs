@@ -1,0 +1,203 @@
+using System.Numerics;
+using Morvane.Engine.Audio;
+using Morvane.Engine.Core;
+using Morvane.Engine.Resources;
+using Morvane.Game.Core;
+
+namespace Morvane.Game.Gameplay;
+
+/// <summary>
+/// Turns an area into waves: offers the next wave, spawns its zombies at the spawn points, drops
+/// collectables now and then, and records progress when a wave is won.
+/// </summary>
+public sealed class WaveSystem : Behaviour
+{
+    public List<Transform> spawnPoints = new();
+    public int index;
+    public int collectableIndex;
+    public float time;
+    public int objectSpawnedInWave;
+    public bool startSpawning;
+    public int currentWave;
+    public AudioClip? restTimeBGMusic;
+    public bool waveCompleted;
+    public int objectsToSpawn;
+    public float tempTime;
+    public bool collectableTimeStart;
+    public bool canSpawnCollectable;
+    public WaveData? curWaveData;
+    public List<Template> enemiesToSpawn = new();
+
+    private static Prefs Prefs => Toolbox.DB.prefs;
+
+    private static int Mode => Prefs.LastSelectedMode;
+
+    private static int Area => Prefs.LastSelectedLevel;
+
+    protected override void Start()
+    {
+        currentWave = Prefs.GameMode[Mode].Wave[Area];
+        EnableWaveBtnAfterTime();
+        Toolbox.Soundmanager.PlayBGSound(restTimeBGMusic);
+    }
+
+    public void EnableWaveBtnAfterTime()
+    {
+        if (Area != 0 || currentWave != 0)
+        {
+            Invoke(nameof(EnableWaveBtn), 2f);
+            return;
+        }
+        Toolbox.HUDListner?.ShowTutorialHandling();
+    }
+
+    public void EnableWaveBtn()
+    {
+        if (Toolbox.HUDListner is not { IsAlive: true } hud) return;
+        hud.StartTimeOfWave(15f);
+        hud.startWaveBtn?.SetActive(true);
+        if (waveCompleted) hud.weaponStoreBtn?.SetActive(true);
+    }
+
+    public void StartWave()
+    {
+        GetCurrentWaveData();
+        if (curWaveData == null) return;
+        Toolbox.GameManager.Analytics_Progression_Start(Area, currentWave);
+        var hud = Toolbox.HUDListner;
+        hud?.UpdateEnemiesTxt(objectsToSpawn);
+        if (Toolbox.GameplayScript is { IsAlive: true } gameplay)
+        {
+            gameplay.enemiesToKill = objectsToSpawn;
+            gameplay.waveHeadshot = 0;
+            gameplay.waveKills = 0;
+            gameplay.waveEnemyKillReward = 0;
+        }
+        startSpawning = true;
+        time = 0f;
+        objectSpawnedInWave = 0;
+        hud?.StartWaveHandling(currentWave + 1);
+        Toolbox.Soundmanager.PlayBGSound(curWaveData.bgMusic);
+        collectableTimeStart = true;
+        canSpawnCollectable = false;
+        tempTime = curWaveData.collectableSpawnTime;
+    }
+
+    public void GetCurrentWaveData()
+    {
+        var path = Constants.prefabFolderPath + Constants.waveScriptablesFolderPath + Area + "/" + Prefs.GameMode[Mode].Wave[Area];
+        curWaveData = World.Resources.Load<WaveData>(path);
+        if (curWaveData == null) return;
+        foreach (var entry in curWaveData.objectsToSpawn)
+        {
+            if (entry.obj == null) continue;
+            for (var i = 0; i < entry.quantity; i++) enemiesToSpawn.Add(entry.obj);
+        }
+        objectsToSpawn = enemiesToSpawn.Count;
+    }
+
+    protected override void Update()
+    {
+        var dt = Time.DeltaTime;
+        if (collectableTimeStart)
+        {
+            tempTime -= dt;
+            if (tempTime <= 0f)
+            {
+                collectableTimeStart = false;
+                canSpawnCollectable = true;
+            }
+        }
+        if (!startSpawning) return;
+        time -= dt;
+        if (time > 0f) return;
+        SpawnNext();
+    }
+
+    private void SpawnNext()
+    {
+        if (spawnPoints.Count == 0 || curWaveData == null || objectSpawnedInWave >= enemiesToSpawn.Count)
+        {
+            StopSpawning();
+            return;
+        }
+        var point = spawnPoints[index];
+        World.Instantiate(enemiesToSpawn[objectSpawnedInWave], point.Position, point.Rotation);
+        index++;
+        objectSpawnedInWave++;
+        if (curWaveData.type == WaveData.SpawnType.OneByOne)
+        {
+            time = curWaveData.spawnDelay;
+            if (index >= spawnPoints.Count) index = 0;
+        }
+        else if (index >= spawnPoints.Count)
+        {
+            index = 0;
+            time = curWaveData.spawnDelay;
+        }
+        if (objectSpawnedInWave >= objectsToSpawn) StopSpawning();
+    }
+
+    private void StopSpawning()
+    {
+        index = 0;
+        time = 0f;
+        objectSpawnedInWave = 0;
+        startSpawning = false;
+        enemiesToSpawn.Clear();
+    }
+
+    public void SpawnCollectableHandling(Vector3 position, Quaternion rotation)
+    {
+        if (!canSpawnCollectable || curWaveData == null || curWaveData.collectablesToSpawn.Count == 0) return;
+        var k = collectableIndex;
+        collectableIndex = k + 1 >= curWaveData.collectablesToSpawn.Count ? 0 : k + 1;
+        World.Instantiate(curWaveData.collectablesToSpawn[k], position, rotation);
+        collectableTimeStart = true;
+        canSpawnCollectable = false;
+        tempTime = curWaveData.collectableSpawnTime;
+        if (Toolbox.GameplayScript is { IsAlive: true } gameplay) gameplay.StartSlomoEffect(3f);
+    }
+
+    public void WaveEnd()
+    {
+        Toolbox.Soundmanager.PlaySound(Toolbox.Soundmanager.waveEnd);
+        Toolbox.GameManager.Analytics_Progression_Complete(Area, currentWave);
+        collectableTimeStart = false;
+        canSpawnCollectable = false;
+        currentWave++;
+        tempTime = curWaveData?.collectableSpawnTime ?? tempTime;
+        Prefs.GameMode[Mode].Wave[Area] = currentWave;
+        Toolbox.Soundmanager.PlayBGSound(restTimeBGMusic);
+        waveCompleted = true;
+        AreaCompleteCheck();
+        Invoke(nameof(InstantiateWaveCompleteMenu), 2f);
+    }
+
+    public void AreaCompleteCheck()
+    {
+        var area = Area;
+        if (currentWave < Constants.lvlWaves[area]) return;
+        var mode = Prefs.GameMode[Mode];
+        mode.Wave[area] = Constants.lvlWaves[area] - 1;
+        if (area + 1 > Constants.lastLevelIndex)
+        {
+            Toolbox.GameManager.InstantiatePopup_Message("Congratulations! You have completed Area " + (area + 1) + ". All the areas are complete.");
+            return;
+        }
+        Toolbox.GameManager.InstantiatePopup_Message("Congratulations! You have completed Area " + (area + 1) + ". You have unlocked Area " + (area + 2) + ".");
+        if (area + 1 < mode.LevelUnlocked.Length) mode.LevelUnlocked[area + 1] = true;
+    }
+
+    public void InstantiateWaveCompleteMenu()
+    {
+        Toolbox.HUDListner?.DisableEnemies();
+        Toolbox.GameManager.Instantiate_WaveSuccess();
+    }
+
+    public void WaveFailed()
+    {
+        Toolbox.GameManager.Instantiate_WaveFail();
+        Toolbox.GameManager.Analytics_Progression_Fail(Area, currentWave);
+    }
+}
