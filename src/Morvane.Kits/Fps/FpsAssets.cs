@@ -1,0 +1,60 @@
+using System.Numerics;
+using Morvane.Engine.Core;
+using Morvane.Engine.Rendering;
+
+namespace Morvane.Kits.Fps;
+
+/// <summary>The meshes, materials and sprites the kit draws its effects and overlay with, one set per world.</summary>
+internal sealed class FpsAssets
+{
+    private FpsAssets()
+    {
+        Quad = MeshFactory.Quad(1f, 1f, "Fps Quad");
+        FlashMesh = MeshFactory.Combine("Muzzle Flash",
+        [
+            (MeshFactory.Quad(1f, 1f), Matrix4x4.Identity),
+            (MeshFactory.Quad(1f, 1f), Matrix4x4.CreateRotationY(MathF.PI)),
+            (MeshFactory.Quad(1.6f, 0.4f), Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0f, 0.6f)),
+            (MeshFactory.Quad(1.6f, 0.4f), Matrix4x4.CreateRotationY(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0f, 0.6f)),
+        ]);
+        Flash = new Material("Muzzle Flash", new Color(1f, 0.75f, 0.35f)) { Unlit = true, Emission = new Color(1f, 0.6f, 0.2f) };
+        Spark = new Material("Impact Spark", new Color(1f, 0.85f, 0.45f)) { Unlit = true, Emission = new Color(1f, 0.7f, 0.3f) };
+        Dust = new Material("Impact Dust", new Color(0.55f, 0.5f, 0.43f)) { Unlit = true };
+        Blood = new Material("Impact Flesh", new Color(0.45f, 0.04f, 0.03f)) { Unlit = true };
+        Hole = new Material("Bullet Hole", new Color(0.06f, 0.055f, 0.05f)) { Unlit = true };
+        Vignette = new Sprite(MakeVignette(64));
+    }
+
+    public static FpsAssets Of(World world) => world.GetSystem(static _ => new FpsAssets());
+
+    /// <summary>A 1 m square facing -Z.</summary>
+    public Mesh Quad { get; }
+
+    /// <summary>Crossed quads, seen as a star from behind the gun and as a flame from the side.</summary>
+    public Mesh FlashMesh { get; }
+
+    public Material Flash { get; }
+    public Material Spark { get; }
+    public Material Dust { get; }
+    public Material Blood { get; }
+    public Material Hole { get; }
+
+    /// <summary>White at the screen's edges fading to clear in the middle; tinted red for the damage flash.</summary>
+    public Sprite Vignette { get; }
+
+    private static Texture MakeVignette(int size)
+    {
+        var texture = new Texture("Damage Vignette", size, size);
+        var half = (size - 1) / 2f;
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var dx = (x - half) / half;
+            var dy = (y - half) / half;
+            var d = MathF.Sqrt(dx * dx + dy * dy) / MathF.Sqrt(2f);
+            var t = Math.Clamp((d - 0.35f) / 0.65f, 0f, 1f);
+            texture.SetPixel(x, y, new Color(1f, 1f, 1f, t * t * (3f - 2f * t)));
+        }
+        return texture;
+    }
+}

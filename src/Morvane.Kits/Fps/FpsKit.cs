@@ -1,0 +1,48 @@
+using System.Numerics;
+using Morvane.Engine.Core;
+using Morvane.Engine.Events;
+using Morvane.Engine.Physics;
+
+namespace Morvane.Kits.Fps;
+
+/// <summary>A shot or melee strike that met a hit zone (a collider on <see cref="FpsKit.FleshLayer"/>).</summary>
+public readonly record struct FleshHit(Collider Collider, float Damage, Vector3 Point, Vector3 Normal, Gun Gun, bool Melee);
+
+/// <summary>A collider tagged "Flesh" inside a <see cref="DamageZone"/> during one physics step.</summary>
+public readonly record struct ZoneHit(Collider Collider, float Damage, DamageZone Zone);
+
+/// <summary>
+/// The kit's world-wide hooks and shared conventions. The hooks outlive scenes: a game component that
+/// listens adds itself when it wakes and removes itself when it is destroyed.
+/// </summary>
+public sealed class FpsKit
+{
+    /// <summary>Hit zones of the enemies lie on this physics layer.</summary>
+    public const int FleshLayer = Layers.HitZone;
+
+    /// <summary>Hit zones carry this tag; the auto-shoot ray and damage zones look for it.</summary>
+    public const string FleshTag = "Flesh";
+
+    /// <summary>The player rig's physics layer; the kit's rays skip it.</summary>
+    public const int PlayerLayer = 8;
+
+    public const string PlayerTag = "Player";
+
+    private FpsKit()
+    {
+    }
+
+    public static FpsKit Of(World world) => world.GetSystem(static _ => new FpsKit());
+
+    /// <summary>
+    /// Raised for every shot pellet or melee strike that hits a collider on <see cref="FleshLayer"/>,
+    /// before the hit marker shows, so the game can hand the damage to the zone's own listener.
+    /// </summary>
+    public GameEvent<FleshHit> FleshHit { get; } = new();
+
+    /// <summary>Raised every physics step for each collider tagged "Flesh" inside a damage zone.</summary>
+    public GameEvent<ZoneHit> ZoneDamage { get; } = new();
+
+    /// <summary>The layers the kit's rays use for a rig on <paramref name="playerLayer"/>.</summary>
+    public static LayerMask ShotMask(int playerLayer) => LayerMask.DefaultRaycastLayers.Without(playerLayer);
+}

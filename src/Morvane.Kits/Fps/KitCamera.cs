@@ -1,0 +1,119 @@
+using System.Numerics;
+using Morvane.Engine.Core;
+using Morvane.Engine.Physics;
+using Morvane.Engine.Rendering;
+
+namespace Morvane.Kits.Fps;
+
+/// <summary>
+/// The first-person camera behaviour, on the rig's camera node (a child of the head, beside the
+/// engine <see cref="Rendering.Camera"/>). Every late update it bobs with the player's steps, dips
+/// after hard landings, zooms the field of view while aiming (and widens it a little while
+/// sprinting), sinks and tilts when the player dies, and then, last, casts the auto-shoot ray.
+/// <para>Auto-shoot: an unbounded ray from <see cref="AutoShootMarker"/> along its forward axis,
+/// against the default ray layers without the rig's own and ignoring triggers.
+/// <see cref="AutoShootHit"/> is true exactly when it meets a collider tagged "Flesh". The input reader
+/// reads the flag in the next frame's input update.</para>
+/// </summary>
+public sealed class KitCamera : Behaviour
+{
+    private FpsPlayerBody? _body;
+    private FpsMovement? _movement;
+    private float _bobWeight;
+    private float _dip;
+    private float _dead;
+
+    /// <summary>The engine camera this behaviour drives.</summary>
+    public Camera? Camera { get; private set; }
+
+    /// <summary>A child node whose forward axis is the aim; this node itself when not set.</summary>
+    public Transform? AutoShootMarker { get; set; }
+
+    /// <summary>True when the last auto-shoot ray met a collider tagged "Flesh".</summary>
+    public bool AutoShootHit { get; private set; }
+
+    /// <summary>What the last auto-shoot ray met, tagged or not; null when it met nothing.</summary>
+    public Collider? AutoShootCollider { get; private set; }
+
+    public float BaseFieldOfView { get; set; } = 65f;
+
+    public float SprintFieldOfViewBoost { get; set; } = 5f;
+
+    /// <summary>Field of view change per second, in degrees.</summary>
+    public float ZoomSpeed { get; set; } = 220f;
+
+    public float BobHeight { get; set; } = 0.035f;
+    public float BobSide { get; set; } = 0.025f;
+
+    /// <summary>How far the view drops on the hardest landing.</summary>
+    public float LandingDipDepth { get; set; } = 0.14f;
+
+    protected override void Start()
+    {
+        Camera = GetComponent<Camera>();
+        _body = GetComponentInParent<FpsPlayerBody>();
+        _movement = _body?.Movement;
+        AutoShootMarker ??= Transform.Find("Auto Shoot Marker");
+        if (Camera != null) Camera.FieldOfView = BaseFieldOfView;
+    }
+
+    protected override void LateUpdate()
+    {
+        var dt = Time.DeltaTime;
+        Zoom(dt);
+        Sway(dt);
+        CastAutoShootRay();
+    }
+
+    private void Zoom(float dt)
+    {
+        if (Camera == null) return;
+        var gun = _body?.Switcher?.CurrentGun;
+        var target = BaseFieldOfView;
+        if (gun != null) target = float.Lerp(target, gun.Settings.ZoomFieldOfView, gun.AimAmount);
+        if (_movement is { IsSprinting: true }) target += SprintFieldOfViewBoost;
+        var fov = Camera.FieldOfView;
+        var step = ZoomSpeed * Time.UnscaledDeltaTime;
+        Camera.FieldOfView = MathF.Abs(target - fov) <= step ? target : fov + MathF.Sign(target - fov) * step;
+    }
+
+    private void Sway(float dt)
+    {
+        var position = Vector3.Zero;
+        var roll = 0f;
+        if (_movement != null)
+        {
+            var moving = _movement.IsGrounded ? Math.Clamp(_movement.SpeedFraction, 0f, 1.5f) : 0f;
+            _bobWeight = float.Lerp(_bobWeight, moving, 1f - MathF.Exp(-10f * dt));
+            var phase = _movement.StridePhase / MathF.Max(0.1f, _movement.StepLength) * MathF.PI;
+            var aim = _body?.Switcher?.CurrentGun?.AimAmount ?? 0f;
+            var weight = _bobWeight * (1f - 0.7f * aim);
+            position.X = MathF.Sin(phase) * BobSide * weight;
+            position.Y = (MathF.Abs(MathF.Sin(phase)) - 0.5f) * BobHeight * weight;
+            _dip = float.Lerp(_dip, _movement.LandingDip, 1f - MathF.Exp(-20f * dt));
+            position.Y -= _dip * LandingDipDepth;
+        }
+        if (_body is { IsDead: true })
+        {
+            _dead = MathF.Min(1f, _dead + dt * 1.2f);
+            var fall = 1f - (1f - _dead) * (1f - _dead);
+            var eye = _movement?.EyeHeight ?? 1.6f;
+            position.Y -= (eye - 0.35f) * fall;
+            roll = 28f * fall;
+        }
+        Transform.LocalPosition = position;
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll * MathF.PI / 180f);
+    }
+
+    private void CastAutoShootRay()
+    {
+        AutoShootHit = false;
+        AutoShootCollider = null;
+        if (_body is { IsDead: true }) return;
+        var marker = AutoShootMarker ?? Transform;
+        var mask = _body?.ShotMask ?? LayerMask.DefaultRaycastLayers;
+        if (!PhysicsWorld.Of(World).Raycast(marker.Position, marker.Forward, float.PositiveInfinity, mask, QueryTriggerInteraction.Ignore, out var hit)) return;
+        AutoShootCollider = hit.Collider;
+        AutoShootHit = hit.Collider.CompareTag(FpsKit.FleshTag);
+    }
+}
