@@ -4,6 +4,7 @@ using Morvane.Engine.Core;
 using Morvane.Engine.Rendering;
 using Morvane.Engine.Resources;
 using Morvane.Game.Core;
+using Morvane.Kits.Fps;
 
 namespace Morvane.Game.Gameplay;
 
@@ -17,6 +18,9 @@ public sealed partial class GameplayScript : Behaviour
     public int highscore;
     public bool levelFail;
     public bool levelComplete;
+    public LookController? mouseLook;
+    public FpsPlayerBody? playerObj;
+    public VehicleHandler? playerCar;
     public int enemiesToKill;
     public int enemiesKilled;
     public int waveKills;
@@ -25,6 +29,9 @@ public sealed partial class GameplayScript : Behaviour
     public int levelCompleteTime;
     public List<GameObject> environments = new();
     public AudioListener? camListner;
+    public LevelsManager? levelsManager;
+    public FpsPlayerBody? playerFPSComponent;
+    public WeaponSwitcher? playerWeaponHandler;
     public Transform? fpsCamera;
     public WaveSystem? wavesSystem;
     public bool canShowReviewMenu;
@@ -79,5 +86,8 @@ public sealed partial class GameplayScript : Behaviour
     /// <summary>Refills both magazines, then bullet time for <paramref name="duration"/> seconds unless it is already on.</summary>
     public void StartSlomoEffect(float duration)
     {
+        playerWeaponHandler?.RefillMagazines();
+        var body = playerFPSComponent ?? playerObj;
+        if (body is { IsAlive: true } && body.GameObject.ActiveInHierarchy) body.StartCoroutine(body.BulletTime(duration));
     }
 }

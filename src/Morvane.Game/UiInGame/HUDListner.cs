@@ -112,6 +112,13 @@ public sealed partial class HUDListner : Behaviour
         Toolbox.Soundmanager.PlaySound(Toolbox.Soundmanager.headshot);
     }
 
+    /// <summary>Shows the primary gun's icon when the gun in hand is the chosen primary, else the secondary's.</summary>
+    public void UpdateGunImage()
+    {
+        if (gunImg == null || Toolbox.GameplayScript is not { IsAlive: true, playerWeaponHandler: { } switcher }) return;
+        gunImg.Sprite = switcher.CurrentSlot == Toolbox.DB.prefs.LastSelectedPrimaryWeapon ? primaryGunImage : secondaryGunImage;
+    }
+
     public void DisableHUD()
     {
         startTime = false;
