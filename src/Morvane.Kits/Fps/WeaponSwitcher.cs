@@ -70,15 +70,16 @@ public sealed class WeaponSwitcher : Behaviour
 
     /// <summary>
     /// The loadout: primary and secondary are the guns in those slots, both are carried, and each one's
-    /// maximum reserve becomes its current reserve.
+    /// maximum reserve becomes its current reserve. If either slot is not in the list, nothing changes.
     /// </summary>
     public void SetLoadout(int primarySlot, int secondarySlot)
     {
         EnsureGunList();
         var primary = GunAt(primarySlot, "primary");
         var secondary = GunAt(secondarySlot, "secondary");
-        if (primary != null) Primary = primary;
-        if (secondary != null) Secondary = secondary;
+        if (primary == null || secondary == null) return;
+        Primary = primary;
+        Secondary = secondary;
         foreach (var gun in CarriedGuns())
         {
             gun.Carried = true;
@@ -184,7 +185,7 @@ public sealed class WeaponSwitcher : Behaviour
     private Gun? GunAt(int slot, string role)
     {
         if (slot >= 0 && slot < Guns.Count && Guns[slot] is { IsAlive: true } gun) return gun;
-        Debug.LogError($"Weapon switcher: the {role} slot {slot} is not in the gun list (slots 0 to {Guns.Count - 1}); the loadout is left as it was");
+        Debug.LogError($"Weapon switcher: the {role} slot {slot} is not in the gun list (slots 0 to {Guns.Count - 1}); nothing changes");
         return null;
     }
 }
