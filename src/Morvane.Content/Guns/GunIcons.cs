@@ -1,0 +1,38 @@
+using Morvane.Content.Visuals;
+using Morvane.Engine.Core;
+using Morvane.Engine.Rendering;
+
+namespace Morvane.Content.Guns;
+
+/// <summary>
+/// The guns' icons: each model seen from its right side, muzzle to the right, on a clear background
+/// with a dark outline. Drawn once per gun on first use and then shared, like the meshes.
+/// </summary>
+public static class GunIcons
+{
+    public const int Width = 320;
+    public const int Height = 160;
+
+    private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    private static IconRenderer? _renderer;
+
+    /// <summary>The icon of <paramref name="spec"/>, drawing it the first time.</summary>
+    public static Sprite Of(GunSpec spec)
+    {
+        if (Cache.TryGetValue(spec.Id, out var sprite)) return sprite;
+        sprite = Render(spec, _renderer ??= new IconRenderer());
+        Cache[spec.Id] = sprite;
+        return sprite;
+    }
+
+    /// <summary>
+    /// Draws a fresh icon with <paramref name="renderer"/>. The model is built in a world of its own
+    /// and dropped afterwards, so nothing appears in the game's world.
+    /// </summary>
+    public static Sprite Render(GunSpec spec, IconRenderer renderer)
+    {
+        var scratch = new World();
+        var model = GunModels.Build(scratch, spec);
+        return renderer.Render(model, Width, Height, "Icon " + spec.Name);
+    }
+}

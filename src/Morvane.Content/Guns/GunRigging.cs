@@ -1,0 +1,85 @@
+using System.Numerics;
+using Morvane.Kits.Fps;
+
+namespace Morvane.Content.Guns;
+
+/// <summary>
+/// Puts catalogue guns into the FPS kit's rig: the kit's numbers for each gun, its model and its
+/// sounds, in weapon-slot order.
+/// </summary>
+public static class GunRigging
+{
+    /// <summary>The kit's settings for <paramref name="spec"/>; the gun starts with a full reserve.</summary>
+    public static GunSettings SettingsOf(GunSpec spec)
+    {
+        var secondary = spec.Kind == GunKind.Secondary;
+        return new GunSettings
+        {
+            Name = spec.Name,
+            Damage = spec.Damage,
+            Pellets = spec.Pellets,
+            FireInterval = spec.FireInterval,
+            Automatic = spec.Automatic,
+            MagazineSize = spec.MagazineSize,
+            Reserve = spec.MaxReserve,
+            MaxReserve = spec.MaxReserve,
+            HipSpread = spec.Spread,
+            AimSpread = spec.AimSpread,
+            Range = spec.Range,
+            RecoilPitch = spec.RecoilKick,
+            RecoilYaw = spec.RecoilKick * 0.3f,
+            KickBack = KickBack(spec.Class),
+            ReloadTime = spec.ReloadSeconds,
+            ZoomFieldOfView = spec.AimFieldOfView,
+            HipOffset = secondary ? new Vector3(0.17f, -0.17f, 0.36f) : new Vector3(0.19f, -0.2f, 0.4f),
+            AimOffset = AimOffset(spec),
+        };
+    }
+
+    /// <summary>Builds the gun's model in the rig's world and adds it in the rig's next slot, with its sounds.</summary>
+    public static Gun AddTo(FpsRig rig, GunSpec spec)
+    {
+        var model = GunModels.Build(rig.Root.World, spec);
+        var gun = rig.AddGun(SettingsOf(spec), model);
+        var reload = GunSounds.Reload(spec);
+        gun.ShotSound = GunSounds.Shot(spec);
+        gun.EmptySound = GunSounds.Empty;
+        gun.ReloadSound = reload[0].Clip;
+        gun.ReloadInsertSound = reload.Select(c => c.Clip).FirstOrDefault(c => c == Audio.SoundBank.ReloadMagIn) ?? reload[^1].Clip;
+        gun.MeleeSound = GunSounds.Melee;
+        return gun;
+    }
+
+    /// <summary>
+    /// Fills an empty rig: slot 0 bare hands, then every catalogue gun at its slot
+    /// (<see cref="GunCatalogue.SlotOf(GunSpec)"/>).
+    /// </summary>
+    public static void AddAll(FpsRig rig)
+    {
+        if (rig.Switcher.Guns.Count != 0) throw new InvalidOperationException("the rig already holds guns; slots would not line up");
+        var hands = rig.AddGun(GunSettings.Unarmed, rig.Root.World.CreateObject("Unarmed"));
+        hands.MeleeSound = GunSounds.Melee;
+        foreach (var spec in GunCatalogue.All) AddTo(rig, spec);
+    }
+
+    /// <summary>Down the sights the sight line lies on the view axis, the eye a little behind the rear sight.</summary>
+    private static Vector3 AimOffset(GunSpec spec)
+    {
+        var sight = GunModels.MarkOf(spec, GunModels.SightName) ?? new Vector3(0f, 0.06f, 0f);
+        var relief = spec.Class switch
+        {
+            GunClass.Sniper => 0.08f,
+            _ when spec.Kind == GunKind.Secondary => 0.3f,
+            _ => 0.17f,
+        };
+        return new Vector3(0f, -sight.Y - 0.002f, relief - sight.Z);
+    }
+
+    private static float KickBack(GunClass gunClass) => gunClass switch
+    {
+        GunClass.Shotgun => 0.07f,
+        GunClass.Sniper => 0.08f,
+        GunClass.Pistol => 0.045f,
+        _ => 0.03f,
+    };
+}

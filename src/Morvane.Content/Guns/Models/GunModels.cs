@@ -1,0 +1,124 @@
+using System.Numerics;
+using Morvane.Engine.Core;
+using Morvane.Engine.Rendering;
+using Morvane.Engine.Resources;
+
+namespace Morvane.Content.Guns;
+
+/// <summary>
+/// The 3D models of the guns, built from primitives. Every model shares one layout, which the FPS kit
+/// relies on:
+/// <list type="bullet">
+/// <item>metres; the muzzle points along +Z, +Y is up, the model's right side faces +X;</item>
+/// <item>the origin is where the firing hand closes round the top of the grip, so the grip hangs
+/// below it and the bore runs a few centimetres above it;</item>
+/// <item>children of the root: "Body" (the static meshes), "Magazine" (the magazine, a revolver's
+/// cylinder, a shotgun's next shell: its local -Y is the way it comes out), "Slide" on guns that have
+/// one (slide, bolt, charging handle or pump: it runs back along -Z on firing), and the empty marks
+/// "Muzzle" (at the end of the barrel, +Z forward, for the flash), "Sight" (on the line of the sights
+/// or the scope's axis) and, on two-handed guns, "SupportHand".</item>
+/// </list>
+/// Meshes and materials are made once and shared by every copy, so copies draw instanced.
+/// </summary>
+public static class GunModels
+{
+    public const string BodyName = "Body";
+    public const string MagazineName = "Magazine";
+    public const string SlideName = "Slide";
+    public const string MuzzleName = "Muzzle";
+    public const string SightName = "Sight";
+    public const string SupportHandName = "SupportHand";
+
+    private static readonly Dictionary<string, Func<GunSpec, GunSketch>> Designs = new(StringComparer.Ordinal)
+    {
+        ["warden"] = PistolModels.Warden,
+        ["kestrel"] = PistolModels.Kestrel,
+        ["ironside"] = PistolModels.Ironside,
+        ["talon"] = PistolModels.Talon,
+        ["tempest"] = PistolModels.Tempest,
+        ["brigand"] = RevolverModels.Brigand,
+        ["magnus"] = RevolverModels.Magnus,
+        ["hornet"] = CompactModels.Hornet,
+        ["scrapper"] = CompactModels.Scrapper,
+        ["courier"] = RifleModels.Courier,
+        ["ranger"] = RifleModels.Ranger,
+        ["sable"] = RifleModels.Sable,
+        ["bulwark"] = RifleModels.Bulwark,
+        ["thresher"] = ShotgunModels.Thresher,
+        ["havoc"] = ShotgunModels.Havoc,
+        ["longreach"] = LongGunModels.Longreach,
+        ["juggernaut"] = LongGunModels.Juggernaut,
+    };
+
+    private static readonly Dictionary<string, GunRecipe> Recipes = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Template> Templates = new(StringComparer.Ordinal);
+
+    /// <summary>True when there is a model for <paramref name="spec"/>.</summary>
+    public static bool HasModel(GunSpec spec) => Designs.ContainsKey(spec.Id);
+
+    /// <summary>Builds a fresh copy of the gun's model in <paramref name="world"/> and returns its root.</summary>
+    public static GameObject Build(World world, GunSpec spec)
+    {
+        var recipe = RecipeOf(spec);
+        var root = world.CreateObject(spec.Name);
+        foreach (var node in recipe.Nodes)
+        {
+            var obj = world.CreateObject(node.Name, root.Transform);
+            obj.Transform.LocalPosition = node.Position;
+            obj.Transform.LocalRotation = node.Rotation;
+            if (node.Meshes.Count == 1)
+            {
+                AddRenderer(obj, node.Meshes[0].Mesh, node.Meshes[0].Material);
+                continue;
+            }
+            foreach (var (mesh, material) in node.Meshes)
+            {
+                AddRenderer(world.CreateObject(ShortName(material), obj.Transform), mesh, material);
+            }
+        }
+        return root;
+    }
+
+    /// <summary>The template that builds this gun's model; one shared instance per gun.</summary>
+    public static Template TemplateOf(GunSpec spec)
+    {
+        if (!Templates.TryGetValue(spec.Id, out var template))
+        {
+            template = new Template("Gun " + spec.Name, world => Build(world, spec));
+            Templates[spec.Id] = template;
+        }
+        return template;
+    }
+
+    /// <summary>
+    /// Where the empty mark <paramref name="markName"/> ("Muzzle", "Sight", "SupportHand") sits in the
+    /// model's frame, or null when the gun has none.
+    /// </summary>
+    public static Vector3? MarkOf(GunSpec spec, string markName)
+    {
+        foreach (var node in RecipeOf(spec).Nodes)
+        {
+            if (node.Name == markName && node.Meshes.Count == 0) return node.Position;
+        }
+        return null;
+    }
+
+    internal static string ShortName(Material material) =>
+        material.Name.StartsWith("Gun ", StringComparison.Ordinal) ? material.Name[4..] : material.Name;
+
+    private static GunRecipe RecipeOf(GunSpec spec)
+    {
+        if (Recipes.TryGetValue(spec.Id, out var recipe)) return recipe;
+        if (!Designs.TryGetValue(spec.Id, out var design)) throw new ArgumentException($"no model for gun \"{spec.Id}\"", nameof(spec));
+        recipe = design(spec).Bake();
+        Recipes[spec.Id] = recipe;
+        return recipe;
+    }
+
+    private static void AddRenderer(GameObject obj, Mesh mesh, Material material)
+    {
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+    }
+}
