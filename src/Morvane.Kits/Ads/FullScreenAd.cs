@@ -1,0 +1,116 @@
+using Morvane.Engine.Core;
+using Morvane.Engine.Rendering;
+
+namespace Morvane.Kits.Ads;
+
+/// <summary>
+/// One full-screen advert from the moment the SDK accepts it: its rules, its overlay and the keyboard
+/// and cursor while it is up. It tells the SDK when the player follows it to the store and when it has
+/// gone (and whether it paid); the SDK turns those into events.
+/// </summary>
+internal sealed class FullScreenAd
+{
+    private readonly World _world;
+    private readonly HousePromotion _promotion;
+    private readonly AdSdkSettings _settings;
+    private readonly Texture _art;
+    private readonly Action<FullScreenAd> _clicked;
+    private readonly Action<FullScreenAd, bool> _finished;
+    private readonly ModalInputGuard _guard;
+    private FullScreenAdView? _view;
+
+    public FullScreenAd(World world, AdEvent ad, HousePromotion promotion, AdSdkSettings settings, Texture art,
+        Action<FullScreenAd> clicked, Action<FullScreenAd, bool> finished)
+    {
+        _world = world;
+        Ad = ad;
+        _promotion = promotion;
+        _settings = settings;
+        _art = art;
+        _clicked = clicked;
+        _finished = finished;
+        _guard = new ModalInputGuard(world);
+        Session = new FullScreenAdSession(ad.Format, settings);
+    }
+
+    public AdEvent Ad { get; }
+
+    public FullScreenAdSession Session { get; }
+
+    public bool IsOpen => _view != null;
+
+    /// <summary>Puts the overlay up under <paramref name="parent"/> and takes the keyboard and cursor.</summary>
+    public void Open(Transform parent)
+    {
+        if (_view != null || Session.IsClosed) return;
+        _view = new FullScreenAdView(parent, _promotion, _art, _settings.StudioLine, Install, Close, KeepWatching, CloseAnyway);
+        _guard.Engage();
+        _view.Refresh(Session);
+    }
+
+    /// <summary>One frame of unscaled time: the advert runs on and answers Escape and Enter.</summary>
+    public void Frame(float unscaledDelta)
+    {
+        if (_view == null) return;
+        Session.Advance(unscaledDelta);
+        var back = _guard.TakeBack();
+        var confirm = _guard.TakeConfirm();
+        if (Session.WarningOpen)
+        {
+            if (back || confirm) KeepWatching();
+        }
+        else if (back)
+        {
+            Close();
+        }
+        else if (confirm)
+        {
+            Install();
+        }
+        _view?.Refresh(Session);
+    }
+
+    /// <summary>The SDK's object went: take everything down without telling anyone.</summary>
+    public void Abandon()
+    {
+        _guard.Release();
+        _view?.Dispose();
+        _view = null;
+    }
+
+    private void Install()
+    {
+        if (_view == null) return;
+        _world.Application.OpenURL(_promotion.StoreAddress);
+        _clicked(this);
+    }
+
+    private void Close()
+    {
+        if (_view == null) return;
+        var outcome = Session.RequestClose();
+        if (outcome == FullScreenAdSession.CloseOutcome.Closed) Finish();
+        else _view.Refresh(Session);
+    }
+
+    private void KeepWatching()
+    {
+        if (_view == null) return;
+        Session.KeepWatching();
+        _view.Refresh(Session);
+    }
+
+    private void CloseAnyway()
+    {
+        if (_view == null || !Session.CloseAnyway()) return;
+        Finish();
+    }
+
+    private void Finish()
+    {
+        _guard.Release();
+        _view?.Dispose();
+        _view = null;
+        _finished(this, Session.RewardEarned);
+    }
+}
