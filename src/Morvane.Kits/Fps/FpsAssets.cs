@@ -10,12 +10,15 @@ internal sealed class FpsAssets
     private FpsAssets()
     {
         Quad = MeshFactory.Quad(1f, 1f, "Fps Quad");
+        // A six-pointed burst facing back along the barrel, and two flames along it seen from the side.
         FlashMesh = MeshFactory.Combine("Muzzle Flash",
         [
-            (MeshFactory.Quad(1f, 1f), Matrix4x4.Identity),
-            (MeshFactory.Quad(1f, 1f), Matrix4x4.CreateRotationY(MathF.PI)),
-            (MeshFactory.Quad(1.6f, 0.4f), Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0f, 0.6f)),
-            (MeshFactory.Quad(1.6f, 0.4f), Matrix4x4.CreateRotationY(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0f, 0.6f)),
+            (MeshFactory.Quad(1f, 0.18f), Matrix4x4.Identity),
+            (MeshFactory.Quad(1f, 0.18f), Matrix4x4.CreateRotationZ(MathF.PI / 3f)),
+            (MeshFactory.Quad(1f, 0.18f), Matrix4x4.CreateRotationZ(-MathF.PI / 3f)),
+            (MeshFactory.Quad(0.4f, 0.4f), Matrix4x4.CreateRotationZ(MathF.PI / 4f)),
+            (MeshFactory.Quad(1.4f, 0.3f), Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0f, 0.5f)),
+            (MeshFactory.Quad(1.4f, 0.3f), Matrix4x4.CreateRotationY(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0f, 0.5f)),
         ]);
         Flash = new Material("Muzzle Flash", new Color(1f, 0.75f, 0.35f)) { Unlit = true, Emission = new Color(1f, 0.6f, 0.2f) };
         Spark = new Material("Impact Spark", new Color(1f, 0.85f, 0.45f)) { Unlit = true, Emission = new Color(1f, 0.7f, 0.3f) };

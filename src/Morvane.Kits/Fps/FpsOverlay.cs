@@ -174,17 +174,18 @@ public sealed class FpsOverlay : Behaviour
         for (var i = 0; i < 4; i++)
         {
             var vertical = i < 2;
-            _crossBars[i] = Bar(_crosshair, $"Bar {i}", vertical ? new Vector2(4, 14) : new Vector2(14, 4), new Color(1f, 1f, 1f, 0.9f));
+            _crossBars[i] = Bar(_crosshair, $"Bar {i}", vertical ? new Vector2(5, 18) : new Vector2(18, 5), new Color(1f, 1f, 1f, 0.9f));
         }
-        _dot = Bar(_crosshair, "Dot", new Vector2(4, 4), new Color(1f, 1f, 1f, 0.95f));
+        _dot = Bar(_crosshair, "Dot", new Vector2(6, 6), new Color(1f, 1f, 1f, 0.95f));
 
         _hitMarker = Canvas.AddUiObject("Hit Marker");
         _hitMarker.SetAnchors(Anchors.Center, Anchors.Center);
         _hitMarker.SizeDelta = new Vector2(80, 80);
         for (var i = 0; i < 4; i++)
         {
-            _hitBars[i] = Bar(_hitMarker, $"Stroke {i}", new Vector2(4, 16), Color.White);
-            _hitBars[i].Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f + 90f * i);
+            _hitBars[i] = Bar(_hitMarker, $"Stroke {i}", new Vector2(5, 20), Color.White);
+            // Each stroke points away from the centre, so the four make an X.
+            _hitBars[i].Transform.LocalEulerAngles = new Vector3(0f, 0f, -45f - 90f * i);
         }
         _hitMarker.GameObject.SetActive(false);
 

@@ -8,7 +8,7 @@ namespace Morvane.Kits.Fps;
 // hip and the sights, sways against the look and breathes at rest, bobs with the steps, kicks back
 // with each shot (the slide with it), dips and tilts through a reload while the magazine drops out
 // and goes back in, thrusts for a melee strike, turns aside while sprinting, and sinks while the
-// weapon switcher lowers it. The muzzle flash lives here too.
+// weapon switcher lowers it (or the player dies). The muzzle flash lives here too.
 public sealed partial class Gun
 {
     private const float FlashSeconds = 0.05f;
@@ -87,6 +87,8 @@ public sealed partial class Gun
             euler += new Vector3(-10f, -30f, -15f) * thrust;
         }
 
+        // A dead player's gun sinks out of sight.
+        if (_body is { IsDead: true }) Lowered = MathF.Min(1f, Lowered + unscaled * 1.5f);
         position.Y -= 0.32f * Lowered;
         euler.X += 40f * Lowered;
 

@@ -59,9 +59,10 @@ public sealed record GunSettings
     /// <summary>Shortest time between two melee strikes.</summary>
     public float MeleeInterval { get; init; } = 0.6f;
 
-    public Vector3 HipOffset { get; init; } = new(0.2f, -0.19f, 0.42f);
+    public Vector3 HipOffset { get; init; } = new(0.16f, -0.17f, 0.5f);
 
-    public Vector3 AimOffset { get; init; } = new(0f, -0.11f, 0.32f);
+    /// <summary>Where the gun sits down the sights: the top of the kit's box gun on the line of sight.</summary>
+    public Vector3 AimOffset { get; init; } = new(0f, -0.08f, 0.48f);
 
     /// <summary>A pistol-like sidearm, the kit's default.</summary>
     public static GunSettings Pistol { get; } = new();
@@ -81,8 +82,8 @@ public sealed record GunSettings
         RecoilPitch = 1.1f,
         ReloadTime = 2f,
         ZoomFieldOfView = 38f,
-        HipOffset = new Vector3(0.2f, -0.2f, 0.46f),
-        AimOffset = new Vector3(0f, -0.12f, 0.36f),
+        HipOffset = new Vector3(0.16f, -0.18f, 0.5f),
+        AimOffset = new Vector3(0f, -0.08f, 0.42f),
     };
 
     /// <summary>Bare hands or a blade: no magazine, the fire button strikes.</summary>
