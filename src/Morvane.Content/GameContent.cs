@@ -1,3 +1,5 @@
+using Morvane.Content.Areas;
+using Morvane.Content.Guns;
 using Morvane.Content.Scenes;
 using Morvane.Content.Screens;
 using Morvane.Engine.Core;
@@ -30,5 +32,7 @@ public static class GameContent
         kit.LoadingScreen = new Engine.Resources.Template("Loading Screen", LoadingScreen.Build);
 
         world.Resources.RegisterTemplate(ConsentScreen.Path, ConsentScreen.Build);
+        GunContent.Register(world);
+        AreaContent.Register(world);
     }
 }

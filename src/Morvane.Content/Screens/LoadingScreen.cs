@@ -27,6 +27,7 @@ public static class LoadingScreen
         back.CornerRadius = 0f;
         back.Outline = 0f;
         var view = canvas.GameObject.AddComponent<LoadingView>();
+        canvas.GameObject.AddComponent<Kits.Controls.ModalScreen>();
 
         var title = canvas.AddLabel("Title", "MORVANE 3D", 96f).Place(Anchors.Center, new Vector2(0, -120), new Vector2(1200, 130));
         title.Outline = 2f;

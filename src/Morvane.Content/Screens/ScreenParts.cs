@@ -17,6 +17,7 @@ public static class ScreenParts
     public static Canvas PopupCanvas(World world, string name, int sortOrder = PopupOrder)
     {
         var canvas = UiBuilder.CreateCanvas(world, name, sortOrder);
+        canvas.GameObject.AddComponent<Kits.Controls.ModalScreen>();
         var dim = canvas.AddPanel("Dim", new Color(0.02f, 0.02f, 0.03f, 0.72f));
         dim.CornerRadius = 0f;
         dim.Outline = 0f;

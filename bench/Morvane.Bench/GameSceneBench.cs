@@ -1,0 +1,39 @@
+using Morvane.Content;
+using Morvane.Content.Scenes;
+using Morvane.Engine.Core;
+using Morvane.Game.Core;
+
+namespace Morvane.Bench;
+
+/// <summary>One frame of the game scene with the player standing in each area, headless (no drawing).</summary>
+public static class GameSceneBench
+{
+    public static void Run()
+    {
+        for (var area = 0; area < 2; area++)
+        {
+            var folder = Path.Combine(Path.GetTempPath(), "morvane-bench-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                Toolbox.Clear();
+                var world = new World(new WorldOptions { PersistentDataPath = folder });
+                GameContent.Register(world);
+                world.Scenes.Register(99, "Services", w => ServiceObject.Build(w));
+                world.Scenes.LoadNow(99);
+                world.Tick(1f / 60f);
+                Toolbox.DB.prefs.FirstRun = false;
+                Toolbox.DB.prefs.LastSelectedLevel = area;
+                world.Scenes.LoadNow(2);
+                void Tick() => world.Tick(1f / 60f);
+                Measure.Print($"game_scene.area{area}.tick.median", Measure.MedianMs(Tick, warmup: 120, runs: 600), "ms");
+                Measure.Print($"game_scene.area{area}.tick.allocated", Measure.BytesPerRun(Tick, warmup: 60, runs: 300), "bytes/tick");
+                Measure.Print($"game_scene.area{area}.objects", world.ObjectCount, "objects");
+            }
+            finally
+            {
+                Toolbox.Clear();
+                try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+            }
+        }
+    }
+}
