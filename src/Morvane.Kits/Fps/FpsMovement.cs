@@ -19,7 +19,6 @@ public sealed class FpsMovement : Behaviour
     private Vector3 _velocity;
     private float _height;
     private float _stride;
-    private bool _wasGrounded = true;
 
     public float WalkSpeed { get; set; } = 4.5f;
     public float SprintSpeed { get; set; } = 7f;
@@ -130,15 +129,12 @@ public sealed class FpsMovement : Behaviour
         LandingDip = MathF.Max(0f, LandingDip - dt * 3f);
     }
 
-    private void Land(bool wasGroundedBefore, float fallSpeed)
+    /// <summary>A hard landing (falling faster than 4 m/s) dips the view and plays the landing sound.</summary>
+    private void Land(bool groundedBefore, float fallSpeed)
     {
-        var grounded = _controller!.IsGrounded;
-        if (grounded && !_wasGrounded && !wasGroundedBefore && fallSpeed < -4f)
-        {
-            LandingDip = MathF.Min(1f, LandingDip + (-fallSpeed - 4f) / 8f + 0.25f);
-            _body?.Play(LandSound, 0.8f);
-        }
-        _wasGrounded = grounded;
+        if (!_controller!.IsGrounded || groundedBefore || fallSpeed >= -4f) return;
+        LandingDip = MathF.Min(1f, LandingDip + (-fallSpeed - 4f) / 8f + 0.25f);
+        _body?.Play(LandSound, 0.8f);
     }
 
     private void Stride(float distance, float dt)

@@ -97,7 +97,8 @@ public sealed partial class FpsPlayerBody : Behaviour
 
     protected override void Start()
     {
-        HitPoints = HitPoints;
+        // From here on the hit points are a value of their own, no longer following the maximum.
+        _hitPoints = HitPoints;
         if (CreateOverlay) Overlay = FpsOverlay.Create(this, OverlaySortOrder);
         Started.Invoke();
     }
