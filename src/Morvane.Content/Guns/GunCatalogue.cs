@@ -6,10 +6,10 @@ namespace Morvane.Content.Guns;
 /// i + <see cref="TotalSecondaryWeapons"/> + 1. Slot 0 is left empty.
 /// </summary>
 /// <remarks>
-/// Balance notes: zombies carry 100 to 1500 hit points and a headshot doubles a hit. The free guns
-/// drop the weakest kind in three body shots; each step up the price list buys more damage per
-/// magazine, and the last guns of each list break the toughest kind in one or two magazines (the
-/// sniper in two headshots).
+/// Balance notes: zombies carry 100 to 1500 hit points and a headshot doubles a hit. Every gun drops
+/// the weakest kind in four body hits or two headshots; every primary drops the toughest within two
+/// magazines of body hits (the sniper with two headshots). Up each price list a gun is never worse
+/// than a cheaper one on every count: it hits harder, fires faster, holds more or shoots straighter.
 /// </remarks>
 public static class GunCatalogue
 {
@@ -41,7 +41,7 @@ public static class GunCatalogue
         new GunSpec
         {
             Id = "hornet", Name = "Hornet MP", Kind = GunKind.Secondary, Class = GunClass.Smg, Price = 5000,
-            Damage = 22, FireInterval = 0.06f, Automatic = true, MagazineSize = 24, MaxReserve = 192,
+            Damage = 25, FireInterval = 0.06f, Automatic = true, MagazineSize = 24, MaxReserve = 192,
             ReloadSeconds = 1.7f, Reload = ReloadStyle.Magazine, Spread = 4.5f, AimSpread = 2.4f,
             AimFieldOfView = 56, Range = 45, RecoilKick = 1.2f, MovementWeight = 0.04f,
         },

@@ -6,12 +6,14 @@ namespace Morvane.Content.Guns;
 
 /// <summary>
 /// The guns' icons: each model seen from its right side, muzzle to the right, on a clear background
-/// with a dark outline. Drawn once per gun on first use and then shared, like the meshes.
+/// with a dark outline, fitted with a small margin. Primary guns get 320x160 pixels; secondary guns,
+/// shorter for their height, 240x160. Drawn once per gun on first use and then shared, like the meshes.
 /// </summary>
 public static class GunIcons
 {
-    public const int Width = 320;
     public const int Height = 160;
+
+    public static int WidthOf(GunKind kind) => kind == GunKind.Primary ? 320 : 240;
 
     private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
     private static IconRenderer? _renderer;
@@ -33,6 +35,6 @@ public static class GunIcons
     {
         var scratch = new World();
         var model = GunModels.Build(scratch, spec);
-        return renderer.Render(model, Width, Height, "Icon " + spec.Name);
+        return renderer.Render(model, WidthOf(spec.Kind), Height, "Icon " + spec.Name);
     }
 }
