@@ -1,0 +1,70 @@
+using System.Numerics;
+using Morvane.Engine.Rendering;
+
+namespace Morvane.Content.Zombies;
+
+/// <summary>
+/// The meshes of one kind's body, by bone: the lit body parts and the glowing bits (eyes, sores,
+/// wounds). Built once per kind and shared by every zombie of it.
+/// </summary>
+internal sealed class ZombieParts
+{
+    private readonly Mesh?[] _body = new Mesh?[ZombieBones.Count];
+    private readonly Mesh?[] _glow = new Mesh?[ZombieBones.Count];
+
+    public Mesh? Body(ZombieBone bone) => _body[(int)bone];
+
+    public Mesh? Glow(ZombieBone bone) => _glow[(int)bone];
+
+    /// <summary>Where each bone sits in its parent, standing at rest.</summary>
+    public static Vector3 RestPosition(ZombieKindSpec kind, ZombieBone bone)
+    {
+        var b = kind.Build;
+        var rightArm = bone is ZombieBone.UpperArmR or ZombieBone.ForearmR or ZombieBone.HandR;
+        var shoulder = b.ShoulderHalfWidth + (rightArm ? b.ArmRadius * (b.RightArmBulk - 1f) : 0f);
+        return bone switch
+        {
+            ZombieBone.Body => Vector3.Zero,
+            ZombieBone.Hips => new Vector3(0f, b.HipsHeight, 0f),
+            ZombieBone.Spine => new Vector3(0f, 0.05f, 0f),
+            ZombieBone.Belly => new Vector3(0f, b.SpineLength * 0.45f, b.TorsoDepth * 0.2f),
+            ZombieBone.Chest => new Vector3(0f, b.SpineLength, 0f),
+            ZombieBone.Head => new Vector3(0f, b.ChestHeight + b.NeckLength, 0.01f),
+            ZombieBone.Jaw => new Vector3(0f, b.HeadRadius * 0.55f, b.HeadRadius * 0.3f),
+            ZombieBone.UpperArmL => new Vector3(-shoulder, b.ChestHeight - 0.05f, 0f),
+            ZombieBone.UpperArmR => new Vector3(shoulder, b.ChestHeight - 0.05f, 0f),
+            ZombieBone.ForearmL or ZombieBone.ForearmR => new Vector3(0f, -b.UpperArmLength, 0f),
+            ZombieBone.HandL or ZombieBone.HandR => new Vector3(0f, -b.ForearmLength, 0f),
+            ZombieBone.ThighL => new Vector3(-b.HipHalfWidth, 0f, 0f),
+            ZombieBone.ThighR => new Vector3(b.HipHalfWidth, 0f, 0f),
+            ZombieBone.ShinL or ZombieBone.ShinR => new Vector3(0f, -b.ThighLength, 0f),
+            ZombieBone.FootL or ZombieBone.FootR => new Vector3(0f, -b.ShinLength, 0f),
+            _ => Vector3.Zero,
+        };
+    }
+
+    public static ZombieParts Build(ZombieKindSpec kind)
+    {
+        var body = new PartMesh[ZombieBones.Count];
+        var glow = new PartMesh[ZombieBones.Count];
+        for (var i = 0; i < ZombieBones.Count; i++)
+        {
+            body[i] = new PartMesh();
+            glow[i] = new PartMesh(mottle: 0f);
+        }
+        var dresser = new ZombieDresser(kind, body, glow);
+        dresser.Torso();
+        dresser.Head();
+        dresser.Arms();
+        dresser.Legs();
+
+        var parts = new ZombieParts();
+        for (var i = 0; i < ZombieBones.Count; i++)
+        {
+            var name = $"Zombie {kind.Id} {(ZombieBone)i}";
+            if (!body[i].IsEmpty) parts._body[i] = body[i].Build(name);
+            if (!glow[i].IsEmpty) parts._glow[i] = glow[i].Build(name + " Glow");
+        }
+        return parts;
+    }
+}

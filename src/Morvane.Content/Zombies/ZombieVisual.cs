@@ -1,0 +1,92 @@
+using System.Numerics;
+using Morvane.Engine.Animation;
+using Morvane.Engine.Audio;
+using Morvane.Engine.Core;
+using Morvane.Engine.Navigation;
+using Morvane.Engine.Physics;
+using Morvane.Engine.Rendering;
+
+namespace Morvane.Content.Zombies;
+
+/// <summary>
+/// What a zombie's body offers the code that brings it to life, found without searching by name:
+/// its animator, navigation agent and voice, its hit zones (the head among them), its health bar and
+/// its glowing eyes. It runs nothing per frame.
+/// </summary>
+public sealed class ZombieVisual : Behaviour
+{
+    private readonly List<ZombieHitZone> _hitZones = new();
+    private readonly List<MeshRenderer> _glow = new();
+    private Transform[] _bones = Array.Empty<Transform>();
+
+    public int Kind { get; private set; }
+
+    public ZombieKindSpec Spec { get; private set; } = ZombieKinds.All[0];
+
+    public Animator Animator { get; private set; } = null!;
+
+    public NavMeshAgent Agent { get; private set; } = null!;
+
+    /// <summary>The zombie's one sound source: groans, attacks, hits and death.</summary>
+    public AudioSource Audio { get; private set; } = null!;
+
+    public IReadOnlyList<ZombieHitZone> HitZones => _hitZones;
+
+    /// <summary>The collider of the head, on the object named "Head".</summary>
+    public Collider HeadZone { get; private set; } = null!;
+
+    /// <summary>The bar over the head, hidden until the game first shows it.</summary>
+    public GameObject HealthBar { get; private set; } = null!;
+
+    /// <summary>The bar's fill, its first child; scale its X by hit points over 100.</summary>
+    public MeshRenderer HealthBarFill { get; private set; } = null!;
+
+    /// <summary>The fill's local scale as built.</summary>
+    public Vector3 HealthBarFillStartScale { get; private set; } = Vector3.One;
+
+    /// <summary>The eyes, and on some kinds glowing sores and wounds.</summary>
+    public IReadOnlyList<MeshRenderer> GlowRenderers => _glow;
+
+    /// <summary>The kind's shared glow material; changing it changes every zombie of the kind.</summary>
+    public Material EyeMaterial { get; private set; } = null!;
+
+    /// <summary>The kind's shared material for eyes gone dark.</summary>
+    public Material DeadEyeMaterial { get; private set; } = null!;
+
+    /// <summary>A death this zombie would like to play ("Die_Val"), drawn when it was built.</summary>
+    public int DeathVariant { get; internal set; }
+
+    /// <summary>An attack this zombie favours ("Attack_Type"), drawn when it was built.</summary>
+    public int AttackVariant { get; internal set; }
+
+    public Transform Bone(ZombieBone bone) => _bones[(int)bone];
+
+    /// <summary>Lights or darkens this zombie's eyes alone, by swapping its renderers to the kind's other material.</summary>
+    public void SetEyesLit(bool lit)
+    {
+        var material = lit ? EyeMaterial : DeadEyeMaterial;
+        foreach (var renderer in _glow) renderer.Material = material;
+    }
+
+    /// <summary>A fresh attack choice from the world's seeded random numbers, as an "Attack_Type" value.</summary>
+    public float PickAttack() => World.Random.Range(0, Spec.Attacks.Count);
+
+    internal void Wire(ZombieKit kit, Animator animator, NavMeshAgent agent, AudioSource audio, Transform[] bones,
+        IEnumerable<ZombieHitZone> zones, GameObject healthBar, MeshRenderer fill, IEnumerable<MeshRenderer> glow)
+    {
+        Kind = kit.Spec.Id;
+        Spec = kit.Spec;
+        Animator = animator;
+        Agent = agent;
+        Audio = audio;
+        _bones = bones;
+        _hitZones.AddRange(zones);
+        HeadZone = _hitZones.Single(z => z.IsHead).Collider;
+        HealthBar = healthBar;
+        HealthBarFill = fill;
+        HealthBarFillStartScale = fill.Transform.LocalScale;
+        _glow.AddRange(glow);
+        EyeMaterial = kit.Eyes;
+        DeadEyeMaterial = kit.DimEyes;
+    }
+}
