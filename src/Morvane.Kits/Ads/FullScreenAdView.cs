@@ -98,14 +98,17 @@ internal sealed class FullScreenAdView
         _progressFill.FillMethod = FillMethod.Horizontal;
         _progressFill.RaycastTarget = false;
 
+        // The pitch and INSTALL share the band under the key art, both centred in it.
+        var band = CardSize.Y - ArtInset - ArtSize.Y;
+        var bandMiddle = -band / 2f;
         var pitch = card.AddLabel("Advert Pitch", promotion.Pitch, 36f, TextAnchor.MiddleLeft, Color.FromHex("#D5DBE3"))
-            .Place(Anchors.BottomLeft, new Vector2(64, -36), new Vector2(880, 250));
+            .Place(Anchors.BottomLeft, new Vector2(64, bandMiddle + 110f), new Vector2(880, 220));
         pitch.Wrap = true;
         pitch.BestFit = true;
         pitch.MinFontSize = 24f;
         pitch.ShadowOffset = Vector2.Zero;
 
-        var installButton = card.AddButton(InstallName, "INSTALL", install).Place(Anchors.BottomRight, new Vector2(-56, -64), new Vector2(380, 112));
+        var installButton = card.AddButton(InstallName, "INSTALL", install).Place(Anchors.BottomRight, new Vector2(-56, bandMiddle + 56f), new Vector2(380, 112));
         var installBackground = installButton.GetComponent<Image>()!;
         installBackground.Color = _accent;
         installBackground.CornerRadius = 18f;
@@ -117,6 +120,8 @@ internal sealed class FullScreenAdView
 
         var closePlace = new Vector2(CardSize.X / 2f - 140f, headerY);
         var countdown = Pill(_canvas, "Advert Countdown", closePlace, new Vector2(280, 76), Anchors.Center);
+        countdown.Outline = 2f;
+        countdown.OutlineColor = new Color(1f, 1f, 1f, 0.12f);
         _countdown = countdown.GameObject;
         _countdownText = countdown.AddLabel("Label", "", 30f, color: Muted);
         _countdownText.ShadowOffset = Vector2.Zero;
@@ -128,7 +133,7 @@ internal sealed class FullScreenAdView
         closeBackground.OutlineColor = new Color(1f, 1f, 1f, 0.35f);
         _closeText = _close.GetComponentInChildren<Text>()!;
         _closeText.FontSize = 34f;
-        KeyHint(_close, "Esc");
+        KeyHint(_close, "Esc", beside: true);
 
         _warning = BuildWarning(_canvas, keepWatching, closeAnyway);
     }
@@ -225,10 +230,23 @@ internal sealed class FullScreenAdView
         return pill;
     }
 
-    private static void KeyHint(Component button, string key)
+    /// <summary>The key that presses <paramref name="button"/>, in small print under it or to its left.</summary>
+    private static void KeyHint(Component button, string key, bool beside = false)
     {
-        var hint = button.AddLabel("Key Hint", key, 22f, color: Muted).Place(Anchors.Bottom, new Vector2(0, 30), new Vector2(240, 28));
+        var hint = button.AddLabel("Key Hint", key, 22f, beside ? TextAnchor.MiddleRight : TextAnchor.MiddleCenter, Muted);
         hint.ShadowOffset = Vector2.Zero;
+        var rect = hint.RectTransform;
+        if (beside)
+        {
+            rect.SetAnchors(Anchors.Left, Anchors.Left);
+            rect.Pivot = Anchors.Right;
+            rect.AnchoredPosition = new Vector2(-16, 0);
+            rect.SizeDelta = new Vector2(120, 28);
+        }
+        else
+        {
+            hint.Place(Anchors.Bottom, new Vector2(0, 30), new Vector2(240, 28));
+        }
     }
 
     /// <summary>Dark text on light colours, white on dark ones.</summary>
