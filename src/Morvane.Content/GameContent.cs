@@ -23,6 +23,7 @@ public static class GameContent
         world.Scenes.Register(0, StartupScene.Name, StartupScene.Build);
         world.Scenes.Register(Constants.sceneIndex_Menu, MenuScene.Name, MenuScene.Build);
         world.Scenes.Register(Constants.sceneIndex_Game, GameScene.Name, GameScene.Build);
+        world.Scenes.Register(DirectPlayScene.BuildIndex, DirectPlayScene.Name, DirectPlayScene.Build);
 
         var kit = SceneLoadingKit.Of(world);
         kit.SceneList.Clear();

@@ -45,7 +45,9 @@ try
         MaxFrames = options.Frames,
         MaxSeconds = options.Seconds,
         Script = script,
+        FirstScene = options.Play && !options.RenderTest ? Morvane.Content.Scenes.DirectPlayScene.BuildIndex : 0,
     });
+    Morvane.Content.Scenes.DirectPlayScene.Choices = new(options.Area, options.Primary, options.Secondary);
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {

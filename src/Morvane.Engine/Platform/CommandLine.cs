@@ -15,6 +15,17 @@ public sealed record CommandLineOptions
     public bool CheckContent { get; init; }
     public bool Help { get; init; }
 
+    /// <summary>Go straight into the game scene (skipping the start-up screens), with the choices below.</summary>
+    public bool Play { get; init; }
+
+    /// <summary>Area to play, from 0; with <see cref="Play"/>.</summary>
+    public int? Area { get; init; }
+
+    /// <summary>Primary and secondary gun to carry, as list positions from 0; with <see cref="Play"/>.</summary>
+    public int? Primary { get; init; }
+
+    public int? Secondary { get; init; }
+
     /// <summary>Draws the renderer's test scene instead of the game (not listed in the help).</summary>
     public bool RenderTest { get; init; }
 }
@@ -39,6 +50,10 @@ public static class CommandLine
           --seed N           seed all randomness
           --script FILE      replay timed input from FILE
           --check-content    load every resource and scene, report failures, exit non-zero on any
+          --play             go straight into the game scene, skipping the title and the menus
+          --area N           with --play: the area to play, from 0
+          --primary N        with --play: the primary gun to carry, from 0
+          --secondary N      with --play: the secondary gun to carry, from 0
           --help             show this text
         """;
 
@@ -84,6 +99,22 @@ public static class CommandLine
                 case "--render-test":
                     if (!Flag(arg, out error)) return null;
                     options = options with { RenderTest = true };
+                    break;
+                case "--play":
+                    if (!Flag(arg, out error)) return null;
+                    options = options with { Play = true };
+                    break;
+                case "--area":
+                    if (!Count(arg, Value(), 0, out var area, out error)) return null;
+                    options = options with { Area = area, Play = true };
+                    break;
+                case "--primary":
+                    if (!Count(arg, Value(), 0, out var primary, out error)) return null;
+                    options = options with { Primary = primary, Play = true };
+                    break;
+                case "--secondary":
+                    if (!Count(arg, Value(), 0, out var secondary, out error)) return null;
+                    options = options with { Secondary = secondary, Play = true };
                     break;
                 case "--help" or "-h":
                     if (!Flag(arg, out error)) return null;
