@@ -60,15 +60,18 @@ internal sealed class InputBackend
     {
         foreach (var (key, keys) in KeyMap)
         {
-            bool pressed = false, held = false;
+            bool pressed = false, released = false, held = false;
             foreach (var k in keys)
             {
                 if (IsWindowChord(k)) continue;
                 pressed |= Raylib.IsKeyPressed(k);
+                released |= Raylib.IsKeyReleased(k);
                 held |= Raylib.IsKeyDown(k);
             }
+            // Only changes are passed on, so a key a replay script holds stays held while the real
+            // keyboard is idle.
             if (pressed) _input.SetKey(key, true);
-            _input.SetKey(key, held);
+            else if (released && !held) _input.SetKey(key, false);
         }
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
