@@ -141,29 +141,49 @@ public class FullScreenAdTests
         var game = UiBuilder.CreateCanvas(t.World, "Game Screen", 100);
         var pressed = 0;
         game.AddButton("Under", "under", () => pressed++).Place(Anchors.BottomLeft, new Vector2(20, -20), new Vector2(300, 120));
-        var escapesSeenByGame = 0;
+        var keysSeenByGame = new List<Key>();
         t.World.AfterUpdate += () =>
         {
-            if (t.Input.ConsumeKeyDown(Key.Escape)) escapesSeenByGame++;
+            foreach (var key in new[] { Key.Escape, Key.Space, Key.F10 })
+            {
+                if (t.Input.ConsumeKeyDown(key)) keysSeenByGame.Add(key);
+            }
         };
-        t.Input.CursorCaptured = true;
 
         t.ShowAndOpen(AdFormat.Interstitial);
-        t.Tick();
-        Assert.False(t.Input.CursorCaptured);
         t.Click(new Vector2(170, 1000));
         t.Tap(Key.Escape);
+        t.Tap(Key.Space);
+        t.Tap(Key.F10);
         Assert.Equal(0, pressed);
-        Assert.Equal(0, escapesSeenByGame);
+        Assert.Empty(keysSeenByGame);
 
         t.Wait(3f);
         t.Tap(Key.Escape); // closes the advert; still not the game's
         Assert.Null(t.Overlay);
-        Assert.Equal(0, escapesSeenByGame);
+        Assert.Empty(keysSeenByGame);
         t.Click(new Vector2(170, 1000));
         t.Tap(Key.Escape);
+        t.Tap(Key.Space);
         Assert.Equal(1, pressed);
-        Assert.Equal(1, escapesSeenByGame);
+        Assert.Equal([Key.Escape, Key.Space], keysSeenByGame);
+    }
+
+    [Fact]
+    public void The_overlay_frees_the_cursor_that_play_captures_every_frame_and_gives_it_back()
+    {
+        var t = new AdFixture().Ready(AdFormat.Interstitial);
+        // As the on-screen controls do during play: capture from the input latch, every frame.
+        t.Input.DevicesLatched += () => t.Input.CursorCaptured = true;
+        t.ShowAndOpen(AdFormat.Interstitial);
+        t.Tick();
+        Assert.False(t.Input.CursorCaptured);
+
+        t.ClickControl("Advert Close");
+        Assert.Null(t.Overlay);
+        t.Tick();
+        Assert.True(t.Input.CursorCaptured);
+        Assert.Equal("Closed Interstitial", t.Events.Last());
     }
 
     [Theory]
