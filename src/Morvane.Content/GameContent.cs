@@ -2,6 +2,7 @@ using Morvane.Content.Areas;
 using Morvane.Content.Guns;
 using Morvane.Content.Scenes;
 using Morvane.Content.Screens;
+using Morvane.Content.Waves;
 using Morvane.Engine.Core;
 using Morvane.Game.Core;
 using Morvane.Kits.Loading;
@@ -35,5 +36,6 @@ public static class GameContent
         world.Resources.RegisterTemplate(ConsentScreen.Path, ConsentScreen.Build);
         GunContent.Register(world);
         AreaContent.Register(world);
+        WaveContent.Register(world);
     }
 }
