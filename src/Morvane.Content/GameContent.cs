@@ -3,6 +3,7 @@ using Morvane.Content.Guns;
 using Morvane.Content.Scenes;
 using Morvane.Content.Screens;
 using Morvane.Content.Waves;
+using Morvane.Content.Zombies;
 using Morvane.Engine.Core;
 using Morvane.Game.Core;
 using Morvane.Kits.Loading;
@@ -36,6 +37,7 @@ public static class GameContent
         world.Resources.RegisterTemplate(ConsentScreen.Path, ConsentScreen.Build);
         GunContent.Register(world);
         AreaContent.Register(world);
+        ZombieContent.Register(world);
         WaveContent.Register(world);
     }
 }
