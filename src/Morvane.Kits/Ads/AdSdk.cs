@@ -10,7 +10,7 @@ namespace Morvane.Kits.Ads;
 /// small strips drawn over the play view.
 /// <para>Threading and timing: everything runs on the main thread. Calls never raise events
 /// themselves; every event (see AdSdk.Events.cs) is raised by the SDK's own per-frame driver, a
-/// behaviour on a "Ad SDK" object that survives scene loads, in a later frame than the call that
+/// behaviour on an "Ad SDK" object that survives scene loads, in a later frame than the call that
 /// caused it. All waiting is in unscaled time, so the SDK keeps working while the game's time scale
 /// is 0.</para>
 /// <para>Offline (the application reports no internet reachability) nothing is served: loads fail
@@ -29,6 +29,7 @@ public sealed partial class AdSdk
     private readonly AdSchedule _schedule = new();
     private readonly Dictionary<AdFormat, AdSlot> _slots = new();
     private readonly Dictionary<HousePromotion, Engine.Rendering.Texture> _keyArt = new();
+    private AdSdkSettings _settings = new();
     private AdSdkDriver? _driver;
     private FullScreenAd? _fullScreen;
     private int _nextPromotion;
@@ -42,7 +43,18 @@ public sealed partial class AdSdk
     /// <summary>The SDK of <paramref name="world"/>, made on first use.</summary>
     public static AdSdk Of(World world) => world.GetSystem(static w => new AdSdk(w));
 
-    public AdSdkSettings Settings { get; private set; } = new();
+    /// <summary>
+    /// How the SDK behaves. Set it before <see cref="Initialize()"/> (the game's content does, with its
+    /// own list of promoted games); an advert already on screen keeps the settings it was shown with.
+    /// </summary>
+    public AdSdkSettings Settings
+    {
+        get => _settings;
+        set => _settings = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The screen banners are placed on, in pixels; a corner banner goes at x = width - its width.</summary>
+    public System.Numerics.Vector2 ScreenSize => Engine.Ui.UiSystem.Of(_world).ScreenSize;
 
     /// <summary>Set once a configuration has loaded; a later failed initialisation does not clear it.</summary>
     public bool IsInitialized { get; private set; }
