@@ -6,12 +6,16 @@ using Morvane.Game.Core;
 
 namespace Morvane.Content.Screens;
 
-/// <summary>Shows the player's health and the gun's name; texts are rebuilt only when they change.</summary>
+/// <summary>Shows the player's health, the gun's name and the countdown plate; texts are rebuilt only when they change.</summary>
 public sealed class HudReadouts : Behaviour
 {
     public Text? healthValue;
     public Image? healthFill;
     public Text? gunName;
+
+    /// <summary>The countdown plate shows only while the countdown runs.</summary>
+    public GameObject? countdownPanel;
+    public Game.UiInGame.HUDListner? hud;
 
     private static readonly Color Healthy = new(0.33f, 0.78f, 0.42f);
     private static readonly Color Hurt = new(0.92f, 0.62f, 0.2f);
@@ -22,6 +26,7 @@ public sealed class HudReadouts : Behaviour
 
     protected override void LateUpdate()
     {
+        if (countdownPanel != null && hud != null && countdownPanel.ActiveSelf != hud.StartTime) countdownPanel.SetActive(hud.StartTime);
         if (Toolbox.GameplayScript is not { IsAlive: true } gameplay) return;
         if (gameplay.playerFPSComponent is { IsAlive: true } body)
         {

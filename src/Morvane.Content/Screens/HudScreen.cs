@@ -22,12 +22,14 @@ public static class HudScreen
         var root = canvas.AddUiObject("UI");
         hud.uiParent = root.GameObject;
 
-        BuildCountdown(root, hud);
+        var countdown = BuildCountdown(root, hud);
         BuildEnemies(root, hud);
         BuildBanner(root, hud);
         BuildHeadshot(root, hud);
         BuildSideButtons(root, hud);
         var readouts = canvas.GameObject.AddComponent<HudReadouts>();
+        readouts.hud = hud;
+        readouts.countdownPanel = countdown;
         BuildHealth(root, readouts);
         BuildGun(root, hud, readouts);
         hud.tutorialObj = TutorialPanel.Build(root, hud);
@@ -42,7 +44,7 @@ public static class HudScreen
         return plate;
     }
 
-    private static void BuildCountdown(Component root, HUDListner hud)
+    private static GameObject BuildCountdown(Component root, HUDListner hud)
     {
         var panel = Plate(root, "Countdown", Anchors.Top, new Vector2(0, 24), new Vector2(420, 120));
         panel.AddLabel("Caption", "NEXT WAVE IN", 26f, color: Palette.Ash).Place(Anchors.Top, new Vector2(0, 12), new Vector2(400, 34));
@@ -59,6 +61,8 @@ public static class HudScreen
             .Place(Anchors.Top, new Vector2(0, 290), new Vector2(360, 80));
         hud.weaponStoreBtn = store.GameObject;
         store.GameObject.SetActive(false);
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
     }
 
     private static void BuildEnemies(Component root, HUDListner hud)
