@@ -62,12 +62,12 @@ internal static class ZombieReactions
             .Move(new Vector3(0f, 0.02f, 0.05f) * kind.Scale).Shift(new Vector3(0f, -0.06f, 0f));
         var land = topple.Clone().Set(Body, 92f).Set(Spine, 2f).Set(Chest, 0f).Set(Head, -15f, 55f, 0f).Set(Jaw, 20f)
             .Set(ThighL, 0f).Set(ShinL, 12f).Set(ThighR, 4f, 0f, 6f).Set(ShinR, 25f).Set(FootL, 40f).Set(FootR, 35f)
-            .Set(UpperArmL, -150f, 0f, -35f).Set(UpperArmR, -120f, 0f, 45f).Set(ForearmL, -20f).Set(ForearmR, -45f)
-            .Set(HandL, 20f).Set(HandR, 20f)
+            .Set(UpperArmL, -165f, 0f, -35f).Set(UpperArmR, -12f, 0f, 14f).Set(ForearmL, -10f).Set(ForearmR, -4f)
+            .Set(HandL, 10f).Set(HandR, -10f)
             .Move(new Vector3(0f, lift, 0.1f * kind.Scale));
         land.HipsOffset = Vector3.Zero;
         var bounce = land.Clone().Set(Body, 86f).Move(new Vector3(0f, 0.03f * kind.Scale, 0f)).Turn(Head, 8f);
-        var rest = land.Clone().Turn(Head, 0f, 5f).Turn(UpperArmR, 6f);
+        var rest = land.Clone().Turn(Head, 0f, 5f).Turn(UpperArmR, 4f);
         return [(0f, stance), (0.28f, buckle), (0.55f, topple), (0.82f, land), (0.92f, bounce), (1.15f, rest)];
     }
 
@@ -114,7 +114,7 @@ internal static class ZombieReactions
             .Move(new Vector3(0f, 0.02f, 0f) * kind.Scale);
         var lie = kneel.Clone().Set(Body, 10f, 0f, 82f).Set(Spine, 30f, 0f, 6f).Set(Chest, 20f).Set(Head, 30f, 10f, -25f)
             .Set(ThighL, -40f).Set(ShinL, 90f).Set(ThighR, -55f).Set(ShinR, 100f)
-            .Set(UpperArmL, -50f, 0f, -10f).Set(UpperArmR, -45f, 0f, -25f).Set(ForearmL, -40f).Set(ForearmR, -50f)
+            .Set(UpperArmL, -60f, 0f, 14f).Set(UpperArmR, -45f, 0f, -25f).Set(ForearmL, -25f).Set(ForearmR, -50f)
             .Move(new Vector3(0.02f, (b.HipHalfWidth + b.LegRadius) * kind.Scale + 0.02f, 0f) * 1f);
         lie.HipsOffset = new Vector3(0f, -kneelDrop * 0.9f, 0.05f);
         var rest = lie.Clone().Turn(Head, 4f).Turn(UpperArmR, -4f);
@@ -126,8 +126,8 @@ internal static class ZombieReactions
         var stance = ZombieLocomotion.At(kind, kind.Idle, 0f);
         var rear = stance.Clone().Turn(Spine, -14f).Turn(Chest, -10f).Turn(Head, -20f).Set(Jaw, 40f)
             .Turn(UpperArmL, 30f, 0f, -20f).Turn(UpperArmR, 30f, 0f, 20f);
-        var flop = stance.Clone().Set(Body, 90f).Set(Spine, 4f).Set(Chest, 2f).Set(Head, 5f, 60f, 0f).Set(Jaw, 20f)
-            .Set(UpperArmL, -150f, 0f, -40f).Set(UpperArmR, -60f, 0f, 40f).Set(ForearmL, -30f).Set(ForearmR, -10f)
+        var flop = stance.Clone().Set(Body, 90f).Set(Spine, -6f).Set(Chest, -6f).Set(Head, -10f, 60f, 0f).Set(Jaw, 20f)
+            .Set(UpperArmL, -165f, 0f, -40f).Set(UpperArmR, -12f, 0f, 22f).Set(ForearmL, -10f).Set(ForearmR, -4f)
             .Set(ThighL, 0f).Set(ThighR, 0f).Set(ShinL, 10f).Set(ShinR, 5f);
         flop.BodyOffset = ZombieLocomotion.ProneOffset(kind, 90f, kind.Build.TorsoDepth * 0.5f + 0.02f);
         var rest = flop.Clone().Turn(Head, 0f, 4f).Turn(HandR, 15f);
@@ -141,7 +141,7 @@ internal static class ZombieReactions
             .Set(UpperArmL, -160f, 0f, -50f).Set(UpperArmR, -170f, 0f, 55f);
         var roll = arch.Clone().Set(Hips, 0f, 95f, 0f).Set(Spine, -8f).Set(Chest, -5f)
             .Move(new Vector3(0f, 0.05f * kind.Scale, 0f));
-        var back = stance.Clone().Set(Hips, 0f, 178f, 0f).Set(Spine, -6f).Set(Chest, -4f).Set(Head, 10f, 40f, 0f).Set(Jaw, 35f)
+        var back = stance.Clone().Set(Hips, 0f, 178f, 0f).Set(Spine, 8f, 0f, 18f).Set(Chest, 6f, 0f, 14f).Set(Head, 15f, 40f, 0f).Set(Jaw, 35f)
             .Set(UpperArmL, -120f, 0f, -70f).Set(UpperArmR, -100f, 0f, 75f).Set(ForearmL, -40f).Set(ForearmR, -30f)
             .Set(ThighL, -30f).Set(ShinL, 50f).Set(ThighR, -10f).Set(ShinR, 10f)
             .Move(new Vector3(0f, 0.02f * kind.Scale, 0f));
@@ -154,9 +154,9 @@ internal static class ZombieReactions
     {
         var stance = ZombieLocomotion.At(kind, kind.Idle, 0f);
         var shudder = stance.Clone().Turn(Chest, 0f, 10f, 15f).Turn(Head, 20f, -15f, 10f).Set(Jaw, 40f);
-        var slump = stance.Clone().Set(Body, 86f).Set(Spine, -2f).Set(Chest, 0f, 0f, 20f).Set(Head, 5f, -20f, 30f).Set(Jaw, 30f)
-            .Set(UpperArmL, -90f, 0f, -10f).Set(UpperArmR, -80f, 0f, 10f).Set(ForearmL, -70f).Set(ForearmR, -80f)
-            .Set(ThighL, 0f).Set(ThighR, 0f);
+        var slump = stance.Clone().Set(Body, 86f).Set(Hips, 0f, 80f, 0f).Set(Spine, 20f, 0f, 0f).Set(Chest, 22f).Set(Head, 30f, -20f, 10f).Set(Jaw, 30f)
+            .Set(UpperArmL, -120f, 0f, 22f).Set(UpperArmR, -60f, 0f, 10f).Set(ForearmL, -40f).Set(ForearmR, -30f)
+            .Set(ThighL, -30f).Set(ThighR, -15f).Set(ShinL, 60f).Set(ShinR, 20f);
         slump.BodyOffset = ZombieLocomotion.ProneOffset(kind, 86f, kind.Build.TorsoDepth * 0.5f + 0.03f);
         var rest = slump.Clone().Turn(Head, 6f);
         return [(0f, stance), (0.3f, shudder), (0.8f, slump), (1f, rest)];
