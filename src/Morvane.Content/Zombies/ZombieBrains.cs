@@ -1,0 +1,69 @@
+using Morvane.Engine.Core;
+using Morvane.Engine.Resources;
+using Morvane.Game.Gameplay;
+
+namespace Morvane.Content.Zombies;
+
+/// <summary>
+/// Brings a built zombie body to life: its behaviour (<see cref="AIHandler"/>) and hit points
+/// (<see cref="Health"/>) on the root, a <see cref="HealthDamageListner"/> on every hit zone, all set
+/// from the kind's numbers, and the world's damage routing from the player's guns to the hit zones.
+/// </summary>
+public static class ZombieBrains
+{
+    /// <summary>Seconds a corpse lies after its death before the death puff takes it: the fall, then a moment at rest.</summary>
+    public const float CorpseDelay = 2.5f;
+
+    /// <summary>Adds and configures the game's components on <paramref name="zombieRoot"/>, a body built for <paramref name="kind"/>.</summary>
+    public static void Attach(GameObject zombieRoot, int kind)
+    {
+        var visual = zombieRoot.GetComponent<ZombieVisual>()
+            ?? throw new ArgumentException($"'{zombieRoot.Name}' is not a zombie body: it has no ZombieVisual", nameof(zombieRoot));
+        var spec = ZombieKinds.Get(kind);
+        var world = zombieRoot.World;
+
+        var ai = zombieRoot.AddComponent<AIHandler>();
+        ai.type = AIHandler.AIType.SEEKER;
+        ai.audio = visual.Audio;
+        ai.agent_WalkSpeed = spec.WalkSpeed;
+        ai.agent_RunSpeed = spec.RunSpeed;
+        ai.hasRunChaseMovement = spec.RunsToAttack;
+        ai.hasRunWaypointMovement = spec.RunsToAttack;
+        ai.attackTarget = true;
+        ai.targetOffset = spec.AttackRange;
+        ai.hitDamage = spec.AttackDamage;
+        ai.minHitDelay = spec.MinAttackPause;
+        ai.maxHitDelay = spec.MaxAttackPause;
+        ai.blend_WalkSpeed = ZombieAnimator.WalkBlend;
+        ai.blend_RunSpeed = ZombieAnimator.RunBlend;
+        ai.blend_AttackVal = visual.AttackVariant;
+        ai.dieAnimationVal = visual.DeathVariant;
+        ai.walk = spec.WalkSound;
+        ai.run = spec.RunSound;
+        ai.attack = spec.AttackSound;
+
+        var health = zombieRoot.AddComponent<Health>();
+        health.id = spec.Id;
+        health.curHealth = spec.HitPoints;
+        health.totalHealth = spec.HitPoints;
+        health.destroyDelay = CorpseDelay;
+        health.hitSound = spec.HitSound;
+        health.deathSound = spec.DeathSound;
+        health.hitEffect = world.Resources.Load<Template>(BloodBurst.Path);
+        health.destroyEffect = world.Resources.Load<Template>(DeathPuff.Path);
+        health.healthBar = visual.HealthBar;
+        health.fillHealthBar = visual.HealthBarFill;
+        health.onDead.AddListener(ai.OnDeadHandling);
+        health.onDead.AddListener(() => visual.SetEyesLit(false));
+
+        foreach (var zone in visual.HitZones)
+        {
+            var listener = zone.Collider.GameObject.AddComponent<HealthDamageListner>();
+            listener.health = health;
+            listener.damageMultiplier = zone.DamageMultiplier;
+            listener.isHeadShot = zone.IsHead;
+        }
+
+        DamageRouting.Ensure(world);
+    }
+}
