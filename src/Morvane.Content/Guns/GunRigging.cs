@@ -31,7 +31,7 @@ public static class GunRigging
             KickBack = KickBack(spec.Class),
             ReloadTime = spec.ReloadSeconds,
             ZoomFieldOfView = spec.AimFieldOfView,
-            HipOffset = secondary ? new Vector3(0.17f, -0.17f, 0.36f) : new Vector3(0.19f, -0.2f, 0.4f),
+            HipOffset = secondary ? new Vector3(0.14f, -0.15f, 0.36f) : new Vector3(0.16f, -0.175f, 0.4f),
             AimOffset = AimOffset(spec),
         };
     }
@@ -62,13 +62,16 @@ public static class GunRigging
         foreach (var spec in GunCatalogue.All) AddTo(rig, spec);
     }
 
-    /// <summary>Down the sights the sight line lies on the view axis, the eye a little behind the rear sight.</summary>
+    /// <summary>
+    /// Down the sights the sight line lies on the view axis, the eye a little behind the rear sight; a
+    /// sniper's sight mark is already the eye's place inside its scope.
+    /// </summary>
     private static Vector3 AimOffset(GunSpec spec)
     {
         var sight = GunModels.MarkOf(spec, GunModels.SightName) ?? new Vector3(0f, 0.06f, 0f);
         var relief = spec.Class switch
         {
-            GunClass.Sniper => 0.08f,
+            GunClass.Sniper => 0f,
             _ when spec.Kind == GunKind.Secondary => 0.3f,
             _ => 0.17f,
         };

@@ -39,6 +39,10 @@ public sealed class GunModelTests
         var muzzle = root.Transform.Find(GunModels.MuzzleName);
         var (min, max) = Bounds(root);
 
+        foreach (var name in new[] { GunModels.BodyName, GunModels.MagazineName, GunModels.MuzzleName, GunModels.SightName })
+        {
+            Assert.Single(root.Transform.Children, c => c.Name == name);
+        }
         Assert.NotNull(magazine);
         Assert.NotEmpty(magazine.GameObject.GetComponentsInChildren<MeshRenderer>());
         // Revolvers and break-open guns have nothing that runs back; everything else does.
@@ -110,6 +114,51 @@ public sealed class GunModelTests
         });
         Assert.All(GunCatalogue.Primary, g => Assert.NotNull(GunModels.MarkOf(g, GunModels.SupportHandName)));
     }
+
+    [Theory]
+    [MemberData(nameof(AllGuns))]
+    public void Down_the_sights_the_front_sight_is_all_the_gun_shows_in_the_middle(string id)
+    {
+        var spec = Gun(id);
+        var root = GunModels.Build(new World(), spec);
+        var sight = GunModels.MarkOf(spec, GunModels.SightName)!.Value;
+        var start = sight.Z - 0.005f;
+
+        // A hair over the sight line nothing is in the way, scope or iron sights.
+        Assert.Null(FirstHitAlongZ(root, new Vector3(0f, sight.Y + 0.0015f, start)));
+        // A little under it the rear sight's notch and the frame leave the way clear up to the front sight.
+        var below = FirstHitAlongZ(root, new Vector3(0f, sight.Y - 0.003f, start));
+        if (below is { } z) Assert.True(z > sight.Z + 0.08f, $"something {z - sight.Z:0.000} m ahead of the rear sight covers the view");
+    }
+
+    /// <summary>How far along +Z the ray from <paramref name="origin"/> first meets a face turned towards it.</summary>
+    private static float? FirstHitAlongZ(GameObject root, Vector3 origin)
+    {
+        float? nearest = null;
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
+        {
+            var m = r.Transform.LocalToWorldMatrix;
+            var mesh = r.Mesh!;
+            for (var i = 0; i < mesh.Indices.Length; i += 3)
+            {
+                var a = Vector3.Transform(mesh.Positions[mesh.Indices[i]], m);
+                var b = Vector3.Transform(mesh.Positions[mesh.Indices[i + 1]], m);
+                var c = Vector3.Transform(mesh.Positions[mesh.Indices[i + 2]], m);
+                if (Vector3.Cross(b - a, c - a).Z >= 0f) continue; // faces away from an eye looking along +Z
+                // The ray is parallel to Z: test the point (x, y) against the triangle's outline.
+                Vector2 p = new(origin.X, origin.Y), pa = new(a.X, a.Y), pb = new(b.X, b.Y), pc = new(c.X, c.Y);
+                float w0 = Cross2(pb - pa, p - pa), w1 = Cross2(pc - pb, p - pb), w2 = Cross2(pa - pc, p - pc);
+                if (!((w0 >= 0 && w1 >= 0 && w2 >= 0) || (w0 <= 0 && w1 <= 0 && w2 <= 0))) continue;
+                var area = w0 + w1 + w2;
+                if (MathF.Abs(area) < 1e-12f) continue;
+                var z = (w1 * a.Z + w2 * b.Z + w0 * c.Z) / area;
+                if (z > origin.Z && (nearest == null || z < nearest)) nearest = z;
+            }
+        }
+        return nearest;
+    }
+
+    private static float Cross2(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
 
     [Fact]
     public void Every_mesh_faces_outwards()

@@ -31,7 +31,7 @@ internal static class CompactModels
         body.Tube(metal, 0.15f, 0.2f, bore, 0.008f);
         body.Tube(metal, 0.19f, 0.2f, bore, 0.0095f);
         FrontPost(body, s.Accent, 0.14f, 0.067f, 0.008f);
-        body.Block(s.Accent, -0.06f, -0.045f, 0.067f, 0.076f, 0.02f);
+        RearSight(body, s.Accent, -0.06f, -0.045f, 0.067f, 0.076f, 0.02f);
         s.Muzzle(0.2f, bore);
         s.Sight(-0.052f, 0.076f);
 
@@ -62,15 +62,15 @@ internal static class CompactModels
 
         body.Slab(steel, 0.036f, 0f,
             -0.03f, 0.004f, 0.056f, 0.002f, 0.066f, 0.014f, 0.066f, 0.07f, 0.006f, 0.072f, -0.018f, 0.068f, -0.03f, 0.058f);
-        body.Slab(metal, 0.014f, 0f, -0.024f, 0.068f, -0.004f, 0.072f, -0.008f, 0.079f, -0.03f, 0.075f);
+        body.Slab(metal, 0.014f, 0f, -0.026f, 0.066f, -0.004f, 0.068f, -0.008f, 0.072f, -0.03f, 0.071f);
         body.Disc(metal, new Vector3(0f, 0.014f, 0.054f), 0.0065f, 0.0372f);
         body.Tube(metal, 0.06f, muzzle, upper, 0.0118f, 0f, 18);
         body.Tube(metal, 0.06f, muzzle, lower, 0.0118f, 0f, 18);
         body.Block(metal, 0.066f, muzzle, upper, upper + 0.015f, 0.006f);
         body.Block(metal, 0.066f, muzzle - 0.002f, lower + 0.004f, upper - 0.004f, 0.014f);
-        body.Ball(steel, new Vector3(0f, upper + 0.016f, muzzle - 0.008f), 0.0032f);
+        body.Ball(steel, new Vector3(0f, upper + 0.017f, muzzle - 0.008f), 0.0036f);
         s.Muzzle(muzzle, upper);
-        s.Sight(0.0f, upper + 0.018f);
+        s.Sight(0.01f, upper + 0.02f);
 
         body.Slab(wood, 0.038f, 0f,
             0.075f, lower, 0.21f, lower, 0.216f, 0.02f, 0.2f, 0.008f, 0.095f, 0.006f, 0.075f, 0.014f);

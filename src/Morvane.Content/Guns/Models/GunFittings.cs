@@ -76,5 +76,18 @@ internal static class GunFittings
             z - 0.002f, yBase + height);
     }
 
+    /// <summary>
+    /// A rear sight: a base with two ears and a notch between them, so that from behind the front post
+    /// shows in the gap. Its top, <paramref name="yTop"/>, is the height of the sight line.
+    /// </summary>
+    public static void RearSight(GunPart part, Material material, float zBack, float zFront, float yBase, float yTop, float width, float notch = 0.005f)
+    {
+        var low = yBase + (yTop - yBase) * 0.35f;
+        part.Block(material, zBack, zFront, yBase, low, width);
+        var ear = (width - notch) / 2f;
+        part.Block(material, zBack, zFront, low - 0.0005f, yTop, ear, (notch + ear) / 2f);
+        part.Block(material, zBack, zFront, low - 0.0005f, yTop, ear, -(notch + ear) / 2f);
+    }
+
     public static Vector3 Centre(float z, float y, float x = 0f) => new(x, y, z);
 }

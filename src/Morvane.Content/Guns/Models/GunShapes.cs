@@ -77,8 +77,12 @@ internal static class GunShapes
         return n.LengthSquared() > 1e-14f ? Vector2.Normalize(n) : Vector2.Zero;
     }
 
-    /// <summary>A closed tube along Z from radius <paramref name="back"/> at -length/2 to <paramref name="front"/> at +length/2.</summary>
-    public static Mesh Taper(string name, float back, float front, float length, int segments = 16)
+    /// <summary>
+    /// A tube along Z from radius <paramref name="back"/> at -length/2 to <paramref name="front"/> at
+    /// +length/2, with a flat cap on each end asked for. An uncapped tube seen along its axis from inside
+    /// or behind shows nothing but its far rims, which is what a scope needs.
+    /// </summary>
+    public static Mesh Taper(string name, float back, float front, float length, int segments = 16, bool capBack = true, bool capFront = true)
     {
         var b = new ShapeBuilder();
         var h = length / 2f;
@@ -92,8 +96,8 @@ internal static class GunShapes
             b.SmoothQuad(
                 (new Vector3(c0 * back, s0 * back, -h), n0), (new Vector3(c1 * back, s1 * back, -h), n1),
                 (new Vector3(c1 * front, s1 * front, h), n1), (new Vector3(c0 * front, s0 * front, h), n0));
-            b.Triangle(new Vector3(0, 0, h), new Vector3(c0 * front, s0 * front, h), new Vector3(c1 * front, s1 * front, h), Vector3.UnitZ);
-            b.Triangle(new Vector3(0, 0, -h), new Vector3(c0 * back, s0 * back, -h), new Vector3(c1 * back, s1 * back, -h), -Vector3.UnitZ);
+            if (capFront) b.Triangle(new Vector3(0, 0, h), new Vector3(c0 * front, s0 * front, h), new Vector3(c1 * front, s1 * front, h), Vector3.UnitZ);
+            if (capBack) b.Triangle(new Vector3(0, 0, -h), new Vector3(c0 * back, s0 * back, -h), new Vector3(c1 * back, s1 * back, -h), -Vector3.UnitZ);
         }
         return b.Build(name);
     }

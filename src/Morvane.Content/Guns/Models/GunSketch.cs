@@ -83,6 +83,19 @@ internal sealed class GunPart
         Add(material, GunShapes.Taper("Taper", back, front, MathF.Abs(z1 - z0), segments),
             Matrix4x4.CreateTranslation(0f, y, (z0 + z1) / 2f));
 
+    /// <summary>An open tube along Z (no end caps): the body of a scope the eye can look through.</summary>
+    public GunPart Sleeve(Material material, float z0, float z1, float y, float back, float front, int segments = 18) =>
+        Add(material, GunShapes.Taper("Sleeve", back, front, MathF.Abs(z1 - z0), segments, capBack: false, capFront: false),
+            Matrix4x4.CreateTranslation(0f, y, (z0 + z1) / 2f));
+
+    /// <summary>A knob standing out of <paramref name="foot"/> along +Y (<paramref name="sideways"/>: +X), capped only at its outer end.</summary>
+    public GunPart Knob(Material material, Vector3 foot, float radius, float height, bool sideways = false)
+    {
+        var turn = sideways ? Matrix4x4.CreateRotationY(MathF.PI / 2f) : Matrix4x4.CreateRotationX(-MathF.PI / 2f);
+        var axis = sideways ? Vector3.UnitX : Vector3.UnitY;
+        return Add(material, GunShapes.Taper("Knob", radius, radius, height, 12, capBack: false), turn * Matrix4x4.CreateTranslation(foot + axis * (height / 2f)));
+    }
+
     /// <summary>A slab with the side outline given as (z, y) pairs, <paramref name="width"/> thick, centred on <paramref name="x"/>.</summary>
     public GunPart Slab(Material material, float width, float x, params float[] zy)
     {
@@ -132,13 +145,22 @@ internal sealed class GunSketch
     public GunPart Slide(Vector3 pivot) =>
         AddPart(new GunPart(GunModels.SlideName, pivot, Quaternion.Identity, modelSpace: true) { BevelSize = _bevel });
 
-    public void Muzzle(float z, float y) => _marks.Add((GunModels.MuzzleName, new Vector3(0f, y, z)));
+    public void Muzzle(float z, float y) => Mark(GunModels.MuzzleName, z, y);
 
-    /// <summary>A point on the line of the sights (or the scope's axis), where the eye looks along +Z.</summary>
-    public void Sight(float z, float y) => _marks.Add((GunModels.SightName, new Vector3(0f, y, z)));
+    /// <summary>
+    /// A point on the line of the sights (or the scope's axis), where the eye looks along +Z. A later
+    /// call moves it: a scope added over iron sights takes the line over.
+    /// </summary>
+    public void Sight(float z, float y) => Mark(GunModels.SightName, z, y);
 
     /// <summary>Where the other hand holds a long gun.</summary>
-    public void SupportHand(float z, float y) => _marks.Add((GunModels.SupportHandName, new Vector3(0f, y, z)));
+    public void SupportHand(float z, float y) => Mark(GunModels.SupportHandName, z, y);
+
+    private void Mark(string name, float z, float y)
+    {
+        _marks.RemoveAll(m => m.Name == name);
+        _marks.Add((name, new Vector3(0f, y, z)));
+    }
 
     public GunRecipe Bake()
     {

@@ -38,17 +38,22 @@ internal static class LongGunModels
         // Scope on two rings.
         const float scope = 0.118f;
         body.Block(metal, -0.1f, 0.1f, 0.064f, 0.072f, 0.02f);
-        body.Block(metal, -0.07f, -0.052f, 0.066f, scope, 0.022f);
-        body.Block(metal, 0.06f, 0.078f, 0.066f, scope, 0.022f);
-        body.Tube(metal, -0.1f, 0.14f, scope, 0.014f, 0f, 18);
-        body.Taper(metal, -0.18f, -0.1f, scope, 0.019f, 0.014f, 18);
-        body.Taper(metal, 0.14f, 0.2f, scope, 0.014f, 0.024f, 18);
-        body.Tube(metal, 0.2f, 0.27f, scope, 0.024f, 0f, 20);
-        body.Tube(stock, 0.262f, 0.27f, scope, 0.0245f, 0f, 20);
-        body.Post(metal, new Vector3(0f, scope + 0.018f, 0.01f), 0.009f, 0.012f);
-        body.Disc(metal, new Vector3(0.018f, scope, 0.01f), 0.009f, 0.012f);
-        body.Tube(polymer, -0.186f, -0.18f, scope, 0.0195f, 0f, 18);
-        s.Sight(-0.18f, scope);
+        // Open at both ends, with nothing turned towards the eye inside, so aiming looks through it.
+        foreach (var z in new[] { -0.07f, 0.06f })
+        {
+            body.Block(metal, z, z + 0.018f, 0.066f, scope - 0.013f, 0.022f);
+            body.Sleeve(metal, z, z + 0.018f, scope, 0.0158f, 0.0158f);
+        }
+        body.Sleeve(metal, -0.1f, 0.14f, scope, 0.014f, 0.014f);
+        body.Sleeve(metal, -0.18f, -0.1f, scope, 0.019f, 0.014f);
+        body.Sleeve(metal, 0.14f, 0.2f, scope, 0.014f, 0.024f);
+        body.Sleeve(metal, 0.2f, 0.27f, scope, 0.024f, 0.024f, 20);
+        body.Sleeve(stock, 0.262f, 0.27f, scope, 0.0245f, 0.0245f, 20);
+        body.Knob(metal, new Vector3(0f, scope + 0.013f, 0.01f), 0.009f, 0.011f);
+        body.Knob(metal, new Vector3(0.013f, scope, 0.01f), 0.009f, 0.011f, sideways: true);
+        body.Sleeve(polymer, -0.186f, -0.18f, scope, 0.0195f, 0.0195f);
+        // The eye sits inside the open tube, ahead of the turrets: aimed, the objective's rim rings the view.
+        s.Sight(0.035f, scope);
         s.SupportHand(0.2f, 0.0f);
 
         // Bipod folded along the fore-end.
@@ -78,7 +83,7 @@ internal static class LongGunModels
         body.Slab(metal, 0.06f, 0f, -0.16f, 0.01f, 0.2f, 0.01f, 0.2f, 0.1f, -0.15f, 0.1f, -0.16f, 0.085f);
         body.Slab(metal, 0.05f, 0f, -0.07f, 0.098f, 0.15f, 0.098f, 0.145f, 0.116f, -0.05f, 0.122f);
         body.Block(polymer, -0.02f, 0.12f, 0.104f, 0.112f, 0.002f, 0.0252f);
-        body.Block(metal, -0.07f, -0.05f, 0.118f, 0.136f, 0.022f);
+        RearSight(body, metal, -0.07f, -0.05f, 0.116f, 0.128f, 0.022f);
         body.Block(polymer, 0.02f, 0.16f, 0.07f, 0.076f, 0.002f, 0.0302f);
 
         body.Slab(polymer, 0.05f, 0f, 0.2f, 0.032f, 0.45f, 0.04f, 0.45f, 0.092f, 0.2f, 0.098f);
@@ -91,9 +96,9 @@ internal static class LongGunModels
         body.Taper(metal, 0.64f, 0.7f, bore, 0.012f, 0.016f, 18);
         body.Slab(metal, 0.016f, 0f,
             0.4f, 0.085f, 0.41f, 0.122f, 0.52f, 0.122f, 0.53f, 0.078f, 0.515f, 0.078f, 0.508f, 0.106f, 0.422f, 0.106f, 0.415f, 0.085f);
-        FrontPost(body, metal, 0.6f, bore + 0.01f, 0.036f, 0.006f);
+        FrontPost(body, metal, 0.6f, bore + 0.01f, 0.052f, 0.006f);
         s.Muzzle(0.7f, bore);
-        s.Sight(-0.06f, 0.136f);
+        s.Sight(-0.06f, 0.128f);
         s.SupportHand(0.3f, 0.036f);
 
         // Bipod folded back under the barrel.

@@ -92,12 +92,13 @@ internal static class PistolModels
         s.Body.Block(GunMaterials.Gunmetal, 0.23f, 0.28f, bore - 0.014f, bore + 0.012f, 0.022f);
         s.Body.Block(GunMaterials.Polymer, 0.235f, 0.275f, bore - 0.008f, bore + 0.006f, 0.0232f);
         var scopeY = l.SlideTop + 0.03f;
-        s.Body.Block(GunMaterials.Gunmetal, -0.02f, 0.0f, l.SlideTop - 0.004f, scopeY, 0.012f);
-        s.Body.Block(GunMaterials.Gunmetal, 0.1f, 0.12f, bore + 0.008f, scopeY, 0.012f);
-        s.Body.Tube(GunMaterials.Polymer, -0.04f, 0.16f, scopeY, 0.012f);
-        s.Body.Taper(GunMaterials.Polymer, 0.16f, 0.2f, scopeY, 0.012f, 0.017f);
-        s.Body.Tube(s.Accent, 0.198f, 0.204f, scopeY, 0.0175f);
-        s.Body.Post(GunMaterials.Polymer, new Vector3(0f, scopeY + 0.014f, 0.06f), 0.007f, 0.012f);
+        // The scope is open at both ends so that, aimed, the eye looks through it.
+        s.Body.Block(GunMaterials.Gunmetal, -0.02f, 0.0f, l.SlideTop - 0.004f, scopeY - 0.011f, 0.012f);
+        s.Body.Block(GunMaterials.Gunmetal, 0.1f, 0.12f, bore + 0.008f, scopeY - 0.011f, 0.012f);
+        s.Body.Sleeve(GunMaterials.Polymer, -0.04f, 0.16f, scopeY, 0.012f, 0.012f);
+        s.Body.Sleeve(GunMaterials.Polymer, 0.16f, 0.2f, scopeY, 0.012f, 0.017f);
+        s.Body.Sleeve(s.Accent, 0.198f, 0.204f, scopeY, 0.0175f, 0.0175f);
+        s.Body.Knob(GunMaterials.Polymer, new Vector3(0f, scopeY + 0.011f, 0.06f), 0.007f, 0.009f);
         s.Sight(-0.04f, scopeY);
         return s;
     }
@@ -158,7 +159,7 @@ internal static class PistolModels
             slide.Block(l.Dark, z, z + 0.0022f, Layout.SlideBottom + 0.006f, top - 0.006f, 0.0025f, l.SlideWidth / 2f);
         }
         FrontPost(slide, l.Trim, l.SlideFront - 0.01f, top - 0.001f, 0.006f);
-        slide.Block(l.Trim, l.SlideBack + 0.006f, l.SlideBack + 0.016f, top - 0.001f, top + 0.005f, 0.02f);
+        RearSight(slide, l.Trim, l.SlideBack + 0.006f, l.SlideBack + 0.016f, top - 0.001f, top + 0.005f, 0.02f);
 
         var tip = barrelTo ?? l.SlideFront + 0.003f;
         body.Tube(l.SlideMaterial, l.SlideFront - 0.01f, l.SlideFront + 0.003f, bore, 0.0068f);

@@ -26,17 +26,16 @@ internal static class RevolverModels
         // Full-length lug under the barrel, a ventilated rib on top and ports at the muzzle.
         s.Body.Slab(GunMaterials.WornSteel, 0.016f, 0f,
             0.07f, 0.045f, 0.25f, 0.045f, 0.25f, 0.03f, 0.24f, 0.024f, 0.07f, 0.024f);
-        s.Body.Block(GunMaterials.WornSteel, 0.07f, 0.25f, bore + 0.008f, bore + 0.016f, 0.01f);
+        s.Body.Block(GunMaterials.WornSteel, 0.07f, 0.25f, bore + 0.008f, bore + 0.014f, 0.01f);
         for (var z = 0.085f; z < 0.22f; z += 0.022f)
         {
-            s.Body.Block(GunMaterials.Polymer, z, z + 0.012f, bore + 0.011f, bore + 0.0145f, 0.0104f);
+            s.Body.Block(GunMaterials.Polymer, z, z + 0.012f, bore + 0.0105f, bore + 0.0142f, 0.0104f);
         }
         for (var i = 0; i < 3; i++)
         {
             var z = 0.222f + i * 0.008f;
-            s.Body.Block(GunMaterials.Polymer, z, z + 0.004f, bore + 0.002f, bore + 0.0162f, 0.006f);
+            s.Body.Block(GunMaterials.Polymer, z, z + 0.004f, bore + 0.002f, bore + 0.0142f, 0.006f);
         }
-        s.Body.Block(s.Accent, 0.238f, 0.244f, bore + 0.016f, bore + 0.024f, 0.004f);
         return s;
     }
 
@@ -64,15 +63,15 @@ internal static class RevolverModels
         body.Block(frame, cylFront + 0.008f, barrelEnd, bore, top - 0.002f, 0.008f);
         FrontPost(body, steel == frame ? s.Accent : steel, barrelEnd - 0.008f, top - 0.002f, 0.008f);
         s.Muzzle(barrelEnd, bore);
-        s.Sight(cylBack - 0.012f, top + 0.001f);
+        s.Sight(cylBack - 0.012f, top + 0.006f);
 
         // Spur hammer and trigger.
         body.Slab(steel, 0.008f, 0f,
             cylBack - 0.02f, top - 0.012f,
-            cylBack - 0.015f, top + 0.001f,
-            cylBack - 0.024f, top + 0.009f,
-            cylBack - 0.038f, top + 0.008f,
-            cylBack - 0.04f, top + 0.003f,
+            cylBack - 0.015f, top,
+            cylBack - 0.024f, top + 0.002f,
+            cylBack - 0.04f, top + 0.002f,
+            cylBack - 0.042f, top - 0.003f,
             cylBack - 0.03f, top - 0.002f,
             cylBack - 0.032f, top - 0.012f);
         TriggerGuard(body, frame, -0.004f, 0.05f, 0.002f, -0.03f, 0.01f);

@@ -31,11 +31,11 @@ internal static class RifleModels
             body.Block(polymer, z, z + 0.011f, bore - 0.006f, bore + 0.006f, 0.003f, 0.0162f);
         }
         body.Tube(metal, 0.3f, 0.336f, bore, 0.0085f);
-        body.Block(metal, 0.286f, 0.298f, bore, bore + 0.026f, 0.006f);
-        body.Block(s.Accent, 0.288f, 0.296f, bore + 0.026f, bore + 0.032f, 0.003f);
-        body.Block(s.Accent, -0.075f, -0.055f, 0.078f, 0.09f, 0.02f);
+        body.Block(metal, 0.286f, 0.298f, bore, 0.078f, 0.006f);
+        body.Block(s.Accent, 0.288f, 0.296f, 0.078f, 0.086f, 0.003f);
+        RearSight(body, s.Accent, -0.075f, -0.055f, 0.077f, 0.086f, 0.02f);
         s.Muzzle(0.336f, bore);
-        s.Sight(-0.065f, 0.09f);
+        s.Sight(-0.065f, 0.086f);
         s.SupportHand(0.25f, 0.026f);
 
         // Wire stock: two rods back from the receiver to a padded butt.
@@ -95,7 +95,7 @@ internal static class RifleModels
         body.Slab(furniture, 0.04f, 0f,
             -0.16f, 0.082f, -0.3f, 0.088f, -0.306f, 0.08f, -0.306f, -0.004f, -0.294f, -0.012f, -0.24f, 0.016f, -0.16f, 0.042f);
         body.Block(polymer, -0.316f, -0.304f, -0.014f, 0.09f, 0.04f);
-        body.Slab(metal, 0.014f, 0f, -0.08f, 0.098f, -0.052f, 0.098f, -0.057f, 0.116f, -0.074f, 0.116f);
+        RearSight(body, metal, -0.078f, -0.056f, 0.097f, 0.112f, 0.02f);
         s.Sight(-0.066f, 0.112f);
         s.SupportHand(0.28f, 0.03f);
 
@@ -134,12 +134,13 @@ internal static class RifleModels
         s.Muzzle(0.37f, bore);
 
         const float optic = 0.126f;
-        body.Block(metal, -0.1f, -0.08f, 0.086f, optic, 0.02f);
-        body.Block(metal, 0.05f, 0.07f, 0.086f, optic, 0.02f);
-        body.Tube(metal, -0.12f, 0.09f, optic, 0.015f, 0f, 18);
-        body.Taper(metal, -0.16f, -0.12f, optic, 0.019f, 0.015f, 18);
-        body.Taper(metal, 0.09f, 0.13f, optic, 0.015f, 0.021f, 18);
-        body.Tube(s.Accent, 0.126f, 0.132f, optic, 0.0215f, 0f, 18);
+        // The optic is open at both ends so that, aimed, the eye looks through it.
+        body.Block(metal, -0.1f, -0.08f, 0.086f, optic - 0.014f, 0.02f);
+        body.Block(metal, 0.05f, 0.07f, 0.086f, optic - 0.014f, 0.02f);
+        body.Sleeve(metal, -0.12f, 0.09f, optic, 0.015f, 0.015f);
+        body.Sleeve(metal, -0.16f, -0.12f, optic, 0.019f, 0.015f);
+        body.Sleeve(metal, 0.09f, 0.13f, optic, 0.015f, 0.021f);
+        body.Sleeve(s.Accent, 0.126f, 0.132f, optic, 0.0215f, 0.0215f);
         s.Sight(-0.16f, optic);
         s.SupportHand(0.14f, 0.02f);
 
@@ -177,12 +178,14 @@ internal static class RifleModels
         body.Block(metal, 0.2f, 0.212f, 0.022f, 0.08f, 0.043f);
         body.Tube(steel, 0.41f, 0.58f, bore, 0.0095f);
         body.Block(metal, 0.54f, 0.56f, bore - 0.012f, bore + 0.012f, 0.022f);
-        body.Slab(metal, 0.022f, 0f,
-            0.54f, bore + 0.01f, 0.56f, bore + 0.01f, 0.56f, 0.096f, 0.555f, 0.098f, 0.555f, 0.084f, 0.545f, 0.084f,
-            0.545f, 0.098f, 0.54f, 0.096f);
+        // Front sight: a post between two guard ears.
+        body.Block(metal, 0.54f, 0.56f, bore + 0.01f, 0.084f, 0.022f);
+        body.Block(metal, 0.54f, 0.56f, 0.083f, 0.098f, 0.003f, 0.0095f);
+        body.Block(metal, 0.54f, 0.56f, 0.083f, 0.098f, 0.003f, -0.0095f);
+        body.Block(metal, 0.546f, 0.554f, 0.083f, 0.097f, 0.003f);
         body.Tube(metal, 0.58f, 0.625f, bore, 0.0125f);
         s.Muzzle(0.625f, bore);
-        body.Slab(metal, 0.02f, 0f, -0.115f, 0.08f, -0.085f, 0.08f, -0.09f, 0.1f, -0.11f, 0.1f);
+        RearSight(body, metal, -0.112f, -0.088f, 0.079f, 0.098f, 0.02f);
         s.Sight(-0.1f, 0.098f);
         s.SupportHand(0.3f, 0.02f);
 

@@ -25,9 +25,9 @@ internal static class ShotgunModels
         body.Tube(metal, 0.16f, 0.56f, tube, 0.0105f, 0f, 18);
         body.Tube(metal, 0.56f, 0.574f, tube, 0.0125f, 0f, 18);
         body.Block(metal, 0.53f, 0.548f, tube, bore, 0.016f);
-        body.Ball(s.Accent, new Vector3(0f, bore + 0.017f, muzzle - 0.008f), 0.0035f);
+        body.Ball(s.Accent, new Vector3(0f, bore + 0.019f, muzzle - 0.008f), 0.0042f);
         s.Muzzle(muzzle, bore);
-        s.Sight(-0.06f, 0.072f);
+        s.Sight(-0.06f, 0.075f);
         s.SupportHand(0.34f, 0.012f);
 
         Stock(body, wood, metal);
@@ -61,9 +61,14 @@ internal static class ShotgunModels
 
         body.Slab(polymer, 0.05f, 0f,
             -0.12f, 0.015f, 0.22f, 0.015f, 0.232f, 0.03f, 0.232f, 0.09f, 0.2f, 0.098f, -0.11f, 0.098f, -0.12f, 0.085f);
-        body.Slab(metal, 0.02f, 0f,
-            -0.06f, 0.096f, -0.05f, 0.126f, 0.12f, 0.126f, 0.132f, 0.096f, 0.116f, 0.096f, 0.108f, 0.113f,
-            -0.036f, 0.113f, -0.044f, 0.096f);
+        // Carry handle of two rails with the sight channel open between them.
+        foreach (var x in new[] { -0.008f, 0.008f })
+        {
+            body.Slab(metal, 0.006f, x,
+                -0.06f, 0.096f, -0.05f, 0.126f, 0.12f, 0.126f, 0.132f, 0.096f, 0.116f, 0.096f, 0.108f, 0.113f,
+                -0.036f, 0.113f, -0.044f, 0.096f);
+        }
+        FrontPost(body, metal, 0.4f, 0.074f, 0.032f);
         body.Tube(metal, 0.23f, 0.42f, bore, 0.013f, 0f, 18);
         body.Block(metal, 0.42f, 0.47f, bore - 0.02f, bore + 0.02f, 0.036f);
         for (var i = 0; i < 3; i++)
@@ -74,7 +79,7 @@ internal static class ShotgunModels
         body.Slab(polymer, 0.04f, 0f, 0.22f, 0.02f, 0.37f, 0.03f, 0.37f, 0.048f, 0.22f, 0.05f);
         body.Slab(polymer, 0.03f, 0f, 0.29f, 0.03f, 0.33f, 0.03f, 0.326f, -0.045f, 0.312f, -0.05f, 0.296f, -0.045f);
         s.Muzzle(0.47f, bore);
-        s.Sight(-0.04f, 0.119f);
+        s.Sight(-0.04f, 0.106f);
         s.SupportHand(0.31f, -0.01f);
 
         PistolGrip(body, polymer, -0.028f, 0.026f, 0.09f, 0.024f, 0.034f);
