@@ -43,8 +43,8 @@ internal sealed class ZombieAssets
     public Mesh Puff { get; } = MeshFactory.Sphere(0.5f, 6, 10, "Death Puff");
     public Material BloodMaterial { get; } = new("Blood", new Color(0.5f, 0.03f, 0.03f)) { Emission = new Color(0.08f, 0f, 0f) };
     public Material GoreMaterial { get; } = new("Gore", new Color(0.32f, 0.05f, 0.05f));
-    public Material PuffMaterial { get; } = new("Death Puff", new Color(0.36f, 0.37f, 0.33f));
-    public Material SporeMaterial { get; } = new("Death Spores", new Color(0.5f, 0.6f, 0.3f)) { Emission = new Color(0.22f, 0.3f, 0.05f) };
+    public Material PuffMaterial { get; } = new("Death Puff", new Color(0.3f, 0.3f, 0.28f));
+    public Material SporeMaterial { get; } = new("Death Spores", new Color(0.35f, 0.45f, 0.2f)) { Emission = new Color(0.25f, 0.35f, 0.05f) };
 
     public ZombieKit Kit(int kind)
     {

@@ -83,7 +83,7 @@ internal sealed partial class ZombieDresser
                     fore.Box(new Vector3(r * 2.2f, 0.025f, r * 1.3f), _look.Trim, new Vector3(0f, -fl * 0.22f, r * 0.85f));
                     break;
                 case ZombieOutfit.Hulk:
-                    upper.Stain(r * 1.1f, Gore, new Vector3(side * r * 0.7f, -ul * 0.3f, r * 0.7f), new Vector3(0f, side * 40f, 0f));
+                    upper.Stain(r * 0.8f, Gore, new Vector3(side * r * 0.6f, -ul * 0.3f, r * 0.78f), new Vector3(0f, side * 40f, 0f));
                     if (!left)
                     {
                         // Bone breaking through the club arm.
@@ -165,7 +165,7 @@ internal sealed partial class ZombieDresser
                     shin.Box(new Vector3(r * 2f, 0.02f, r * 1.1f), _look.Trim, new Vector3(0f, -sl * 0.1f, r * 0.65f));
                     break;
                 case ZombieOutfit.Hulk:
-                    thigh.Stain(r * 1.2f, Gore, new Vector3(side * r * 0.6f, -tl * 0.6f, r * 0.8f), new Vector3(0f, side * 35f, 0f));
+                    thigh.Stain(r * 0.8f, Gore, new Vector3(side * r * 0.55f, -tl * 0.6f, r * 0.82f), new Vector3(0f, side * 35f, 0f));
                     shin.Cylinder(r * 0.95f, 0.04f, new Color(0.35f, 0.33f, 0.32f), new Vector3(0f, -sl * 0.8f, 0f));
                     break;
             }

@@ -132,7 +132,7 @@ internal sealed partial class ZombieDresser
                 break;
             case ZombieOutfit.Hulk:
                 // Ribs laid bare on one side, raw flesh around them, bone spurs along the back.
-                On(Chest).Stain(0.16f, Gore, new Vector3(w * 0.22f, ch * 0.45f, d * 0.45f), new Vector3(0f, 25f, 0f));
+                On(Chest).Stain(0.12f, Gore, new Vector3(w * 0.22f, ch * 0.45f, d * 0.47f), new Vector3(0f, 25f, 0f));
                 for (var i = 0; i < 4; i++)
                 {
                     On(Chest).Box(new Vector3(w * 0.32f, 0.022f, 0.03f), Bone, new Vector3(w * 0.22f, ch * (0.25f + 0.13f * i), d * 0.5f), new Vector3(0f, 20f, -8f));

@@ -124,7 +124,8 @@ public sealed class DeathPuff : ScatterEffect
 {
     public const string Path = "Effects/ZombieDeath";
 
-    private const int Clouds = 10;
+    private const int Clouds = 16;
+    private const int Spores = 6;
 
     public static GameObject Build(World world)
     {
@@ -132,28 +133,36 @@ public sealed class DeathPuff : ScatterEffect
         var effect = world.CreateObject("Zombie Death");
         var puff = effect.AddComponent<DeathPuff>();
         puff.Duration = 1.3f;
-        puff.Gravity = -0.6f;
+        puff.Gravity = -0.8f;
         for (var i = 0; i < Clouds; i++)
         {
-            var a = i * MathF.Tau / Clouds;
-            Bit(world, effect, assets.Puff, i % 3 == 0 ? assets.SporeMaterial : assets.PuffMaterial, 0.35f + 0.1f * (i % 3),
-                new Vector3(MathF.Sin(a) * 0.25f, 0.15f + 0.1f * (i % 2), MathF.Cos(a) * 0.25f));
+            // Two rings of dust along the body's length, the inner one higher.
+            var a = i * MathF.Tau / Clouds * 2f + (i % 2) * 0.4f;
+            var r = i % 2 == 0 ? 0.45f : 0.2f;
+            Bit(world, effect, assets.Puff, assets.PuffMaterial, 0.2f + 0.07f * (i % 3),
+                new Vector3(MathF.Sin(a) * r, 0.1f + 0.12f * (i % 2), MathF.Cos(a) * r * 1.6f), new Vector3(1f, 0.7f, 1f));
         }
+        for (var i = 0; i < Spores; i++) Bit(world, effect, assets.Droplet, assets.SporeMaterial, 0.05f, new Vector3(0f, 0.25f, 0f));
         for (var i = 0; i < 5; i++) Bit(world, effect, assets.Chunk, assets.GoreMaterial, 0.06f, new Vector3(0f, 0.3f, 0f), new Vector3(1f, 0.7f, 1.3f));
         return effect;
     }
 
     protected override Vector3 Launch(int index)
     {
-        if (index >= Clouds)
+        if (index >= Clouds + Spores)
         {
             var d = Random.InsideUnitSphere();
             return new Vector3(d.X * 2.5f, 2.5f + MathF.Abs(d.Y) * 2f, d.Z * 2.5f);
         }
-        var a = index * MathF.Tau / Clouds;
-        return new Vector3(MathF.Sin(a), 0.4f + Random.Range(0f, 0.6f), MathF.Cos(a)) * Random.Range(0.8f, 1.6f);
+        if (index >= Clouds)
+        {
+            var d = Random.InsideUnitSphere();
+            return new Vector3(d.X * 0.8f, 1.2f + MathF.Abs(d.Y), d.Z * 0.8f);
+        }
+        var a = index * MathF.Tau / Clouds * 2f;
+        return new Vector3(MathF.Sin(a) * 0.8f, 0.3f + Random.Range(0f, 0.5f), MathF.Cos(a) * 1.2f) * Random.Range(0.6f, 1.2f);
     }
 
     /// <summary>Clouds billow to twice their size, then thin away; scraps just shrink.</summary>
-    protected override float Growth(float t) => 1f + 1.2f * MathF.Sin(MathF.Min(t, 1f) * MathF.PI * 0.6f) - t * t * 2.2f;
+    protected override float Growth(float t) => 1f + 1.6f * MathF.Sin(MathF.Min(t, 1f) * MathF.PI * 0.5f) - t * t * 2.6f;
 }

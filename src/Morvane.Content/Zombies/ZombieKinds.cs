@@ -228,7 +228,7 @@ public static class ZombieKinds
             Look = new ZombieLook
             {
                 Outfit = ZombieOutfit.Hulk,
-                Skin = new Color(0.54f, 0.47f, 0.5f),
+                Skin = new Color(0.52f, 0.47f, 0.48f),
                 Cloth = new Color(0.3f, 0.24f, 0.18f),
                 Trousers = new Color(0.3f, 0.24f, 0.18f),
                 Shoes = new Color(0.5f, 0.4f, 0.36f),
