@@ -1,0 +1,102 @@
+using System.Numerics;
+using Morvane.Engine.Animation;
+using Morvane.Engine.Audio;
+using Morvane.Engine.Core;
+using Morvane.Engine.Navigation;
+using Morvane.Game.Core;
+using Morvane.Game.Gameplay;
+using Morvane.Kits.Fps;
+
+namespace Morvane.Game.Tests.Zombies;
+
+/// <summary>
+/// A bare zombie-like object at the origin (animator, agent, one sound source and an
+/// <see cref="AIHandler"/>) and a stand-in player body on the +X axis, in a headless world with no
+/// walkable grid, so nothing moves unless a test moves it. The animator's controller has the six
+/// parameters and one state without transitions, so a trigger stays set until the test reads it.
+/// </summary>
+internal sealed class AiFixture : IDisposable
+{
+    public const float Step = 1f / 60f;
+
+    public AiFixture(float playerDistance = 5f, Action<AIHandler>? setup = null, bool withGameplay = false)
+    {
+        Toolbox.Clear();
+        World = new World(new WorldOptions { Seed = 11 });
+
+        var player = World.CreateObject("Player");
+        player.Tag = FpsKit.PlayerTag;
+        Player = player.AddComponent<FpsPlayerBody>();
+        Player.CreateOverlay = false;
+        player.Transform.Position = new Vector3(playerDistance, 0f, 0f);
+        if (withGameplay)
+        {
+            Gameplay = World.CreateObject("Gameplay").AddComponent<GameplayScript>();
+            Gameplay.playerObj = Player;
+        }
+
+        Zombie = World.CreateObject("Zombie");
+        Animator = Zombie.AddComponent<Animator>();
+        Animator.Controller = Controller();
+        Agent = Zombie.AddComponent<NavMeshAgent>();
+        Audio = Zombie.AddComponent<AudioSource>();
+        Audio.Loop = true;
+        Ai = Zombie.AddComponent<AIHandler>();
+        Ai.audio = Audio;
+        Ai.walk = Walk;
+        Ai.run = Run;
+        Ai.attack = Attack;
+        Ai.attackTarget = true;
+        Ai.target = player.Transform;
+        setup?.Invoke(Ai);
+    }
+
+    public World World { get; }
+
+    public FpsPlayerBody Player { get; }
+
+    public GameplayScript? Gameplay { get; }
+
+    public GameObject Zombie { get; }
+
+    public AIHandler Ai { get; }
+
+    public Animator Animator { get; }
+
+    public NavMeshAgent Agent { get; }
+
+    public AudioSource Audio { get; }
+
+    public AudioClip Walk { get; } = new("walk", new float[88200]);
+
+    public AudioClip Run { get; } = new("run", new float[88200]);
+
+    public AudioClip Attack { get; } = new("attack", new float[22050]);
+
+    public void PlacePlayer(float distance) => Player.Transform.Position = new Vector3(distance, 0f, 0f);
+
+    public void Tick(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) World.Tick(Step);
+    }
+
+    public void RunFor(float seconds) => Tick((int)MathF.Round(seconds / Step));
+
+    /// <summary>Reads a trigger and clears it, as a transition would when it fires.</summary>
+    public bool TakeTrigger(string name)
+    {
+        var set = Animator.GetBool(name);
+        if (set) Animator.ResetTrigger(name);
+        return set;
+    }
+
+    public void Dispose() => Toolbox.Clear();
+
+    private static AnimatorController Controller()
+    {
+        var controller = new AnimatorController("Zombie stand-in")
+            .AddFloat("Movement").AddTrigger("Attack").AddFloat("Attack_Type").AddInt("Die_Val").AddTrigger("Die").AddTrigger("Hurt");
+        controller.DefaultState = controller.AddState("Stand", new AnimationClip("Stand", 1f, loop: true));
+        return controller;
+    }
+}
