@@ -41,11 +41,11 @@ public static class GunRigging
     {
         var model = GunModels.Build(rig.Root.World, spec);
         var gun = rig.AddGun(SettingsOf(spec), model);
-        var reload = GunSounds.Reload(spec);
+        // The kit plays two reload sounds: the first of the gun's reload and the fresh rounds going in.
         gun.ShotSound = GunSounds.Shot(spec);
         gun.EmptySound = GunSounds.Empty;
-        gun.ReloadSound = reload[0].Clip;
-        gun.ReloadInsertSound = reload.Select(c => c.Clip).FirstOrDefault(c => c == Audio.SoundBank.ReloadMagIn) ?? reload[^1].Clip;
+        gun.ReloadSound = GunSounds.Reload(spec)[0].Clip;
+        gun.ReloadInsertSound = Audio.SoundBank.ReloadMagIn;
         gun.MeleeSound = GunSounds.Melee;
         return gun;
     }

@@ -23,9 +23,9 @@ public sealed class PlayerObjData
     /// <summary>The 3D model put on the stand.</summary>
     public Template? obj;
 
-    /// <summary>One fill per specification bar, 0 (empty) to 1 (full).</summary>
+    /// <summary>One fill per stat bar of the panel, 0 (empty) to 1 (full).</summary>
     public float[] specs = [];
 
-    /// <summary>One text per specification bar, shown beside it.</summary>
+    /// <summary>One text per stat bar, shown beside it.</summary>
     public string[] specsNumbers = [];
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Morvane.Engine.Rendering;
 
 namespace Morvane.Content.Guns;
@@ -88,6 +87,4 @@ internal static class GunFittings
         part.Block(material, zBack, zFront, low - 0.0005f, yTop, ear, (notch + ear) / 2f);
         part.Block(material, zBack, zFront, low - 0.0005f, yTop, ear, -(notch + ear) / 2f);
     }
-
-    public static Vector3 Centre(float z, float y, float x = 0f) => new(x, y, z);
 }
