@@ -87,7 +87,7 @@ public sealed class IconRenderer
         _renderers.RemoveAll(r => !r.IsActiveAndEnabled || r.Mesh == null || r.Material == null);
 
         var (right, up, forward) = ViewBasis();
-        if (Bounds(right, up, forward, out var min, out var max))
+        if (Bounds(right, up, out var min, out var max))
         {
             var margin = Margin * ss;
             var extent = max - min;
@@ -140,7 +140,7 @@ public sealed class IconRenderer
         return (right, up, forward);
     }
 
-    private bool Bounds(Vector3 right, Vector3 up, Vector3 forward, out Vector2 min, out Vector2 max)
+    private bool Bounds(Vector3 right, Vector3 up, out Vector2 min, out Vector2 max)
     {
         min = new Vector2(float.MaxValue);
         max = new Vector2(float.MinValue);
