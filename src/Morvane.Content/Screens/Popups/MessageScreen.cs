@@ -1,0 +1,36 @@
+using System.Numerics;
+using Morvane.Engine.Core;
+using Morvane.Engine.Input;
+using Morvane.Engine.Ui;
+using Morvane.Game.UiInGame;
+
+namespace Morvane.Content.Screens.Popups;
+
+/// <summary>"Menues/Popup-Msg": a short notice (a wave rule, an unlock, an advert that could not play) and OK.</summary>
+public static class MessageScreen
+{
+    public const string Path = "Menues/Popup-Msg";
+
+    public static GameObject Build(World world)
+    {
+        var canvas = ScreenParts.PopupCanvas(world, "Popup-Msg");
+        var listener = canvas.GameObject.AddComponent<PopupMsgListner>();
+        var card = ScreenParts.Card(canvas, "NOTICE", new Vector2(900, 480));
+
+        var body = card.AddLabel("Message", "", 36f).Stretch(70, 130, 70, 170);
+        body.Wrap = true;
+        listener.msgTxt = body;
+
+        var ok = card.AddButton("Ok", "OK", listener.OnPress_Close)
+            .Place(Anchors.Bottom, new Vector2(0, -60), new Vector2(360, 96));
+        ScreenParts.KeyHint(ok, "Enter");
+        canvas.GameObject.AddComponent<KeyShortcut>().Bind(Key.Enter, ok);
+
+        // Kept for offers that unlock something on the spot; nothing shows it yet.
+        var unlock = ScreenParts.SecondaryButton(card, "Unlock", "UNLOCK", listener.OnPress_UnlockMega)
+            .Place(Anchors.Bottom, new Vector2(250, -60), new Vector2(300, 96));
+        unlock.GameObject.SetActive(false);
+        listener.unlockBtn = unlock.GameObject;
+        return canvas.GameObject;
+    }
+}

@@ -1,0 +1,80 @@
+using Morvane.Engine.Core;
+using Morvane.Engine.Input;
+using Morvane.Engine.Ui;
+using Morvane.Game.Core;
+
+namespace Morvane.Game.UiInGame;
+
+/// <summary>
+/// The pause popup of the game scene. While it exists the time scale is 0, so the countdown, timed
+/// calls and routines in scaled time stand still; the music keeps playing. However it goes (resume,
+/// restart, home, or a scene load destroying it) it hands back the sound and the time scale of 1.
+/// </summary>
+/// <remarks>
+/// Opened only from the HUD, so the settings handlers expect the in-level controller of the game
+/// scene. The template binds the slider to <see cref="OnSensitivityValChanged"/> and the toggle to
+/// <see cref="OnPress_AutoShoot"/>, and its buttons to the Press_ operations.
+/// </remarks>
+public sealed class PauseListner : Behaviour
+{
+    public Slider? sensitivitySlider;
+    public Toggle? autoShootToggle;
+
+    protected override void Awake()
+    {
+        var prefs = Toolbox.DB.prefs;
+        // Showing the saved settings is not a change of them: no handler runs.
+        sensitivitySlider?.SetValueWithoutNotify(prefs.AimSensitivity);
+        autoShootToggle?.SetIsOnWithoutNotify(prefs.AutoShoot);
+        Time.TimeScale = 0f;
+    }
+
+    protected override void Update()
+    {
+        // Consumed, so the HUD's own Escape (pause) never sees the press that resumes.
+        if (World.Input.ConsumeKeyDown(Key.Escape)) Press_Play();
+    }
+
+    public void Press_Play()
+    {
+        Click();
+        if (Toolbox.GameplayScript is { IsAlive: true } gameplay) gameplay.EnableHud();
+        Destroy(GameObject);
+    }
+
+    public void Press_Restart()
+    {
+        Click();
+        Toolbox.GameManager.LoadScene(Constants.sceneIndex_Game, true, 0);
+        Destroy(GameObject);
+    }
+
+    public void Press_Home()
+    {
+        Click();
+        Toolbox.GameManager.LoadScene(Constants.sceneIndex_Menu, true, 0);
+        Destroy(GameObject);
+    }
+
+    public void OnPress_AutoShoot()
+    {
+        var prefs = Toolbox.DB.prefs;
+        if (autoShootToggle != null) prefs.AutoShoot = autoShootToggle.IsOn;
+        if (Toolbox.GameplayScript is { IsAlive: true, playerObj.Switcher: { } switcher }) switcher.AutoShoot = prefs.AutoShoot;
+    }
+
+    public void OnSensitivityValChanged(float value)
+    {
+        if (Toolbox.GameplayScript is { IsAlive: true, mouseLook: { } look }) look.Sensitivity = value;
+        Toolbox.DB.prefs.AimSensitivity = value;
+    }
+
+    protected override void OnDestroy()
+    {
+        // The services outlive every scene; they are missing only when the whole world is torn down.
+        if (Toolbox.HasServices) Toolbox.Soundmanager.UnPause_All();
+        Time.TimeScale = 1f;
+    }
+
+    private static void Click() => Toolbox.Soundmanager.PlaySound(Toolbox.Soundmanager.buttonPressYes);
+}
