@@ -2,6 +2,7 @@ using Morvane.Content.Areas;
 using Morvane.Content.Guns;
 using Morvane.Content.Scenes;
 using Morvane.Content.Screens;
+using Morvane.Content.Screens.Popups;
 using Morvane.Content.Waves;
 using Morvane.Content.Zombies;
 using Morvane.Engine.Core;
@@ -35,6 +36,7 @@ public static class GameContent
         kit.LoadingScreen = new Engine.Resources.Template("Loading Screen", LoadingScreen.Build);
 
         world.Resources.RegisterTemplate(ConsentScreen.Path, ConsentScreen.Build);
+        PopupContent.Register(world);
         GunContent.Register(world);
         AreaContent.Register(world);
         ZombieContent.Register(world);
