@@ -50,6 +50,15 @@ public static class ZombieBench
         var spawned = new List<GameObject>();
         void Spawn() => spawned.Add(warm.Instantiate(templates[next++ % templates.Length], new Vector3(next % 20, 0f, next / 20), Quaternion.Identity));
         Measure.Print("zombies.spawn.median", Measure.MedianMs(Spawn, warmup: 20, runs: 200), "ms");
+
+        // What the renderer has to fill per zombie, by kind.
+        for (var kind = 0; kind < ZombieKinds.Count; kind++)
+        {
+            var body = ZombieRigs.Build(warm, kind);
+            var triangles = body.GetComponentsInChildren<MeshRenderer>().Sum(r => r.Mesh!.Indices.Length / 3);
+            Measure.Print($"zombies.triangles.kind{kind}", triangles, "triangles");
+            warm.DestroyImmediate(body);
+        }
     }
 
     private static void Horde(bool withHitZones, bool measure)

@@ -31,18 +31,20 @@ internal sealed class PartMesh
         Add(MeshFactory.Box(size), colour, position, euler);
 
     /// <summary>A capsule along Y, end to end <paramref name="height"/>, squashed or stretched by <paramref name="scale"/>.</summary>
+    // Round parts get as many facets as their size shows: a torso is smooth, a fingertip is a knob.
     public PartMesh Capsule(float radius, float height, Color colour, Vector3 position, Vector3? euler = null, Vector3? scale = null) =>
-        Add(MeshFactory.Capsule(radius, height, 10, 3), colour, position, euler, scale);
+        Add(radius < 0.05f ? MeshFactory.Capsule(radius, height, 7, 2) : MeshFactory.Capsule(radius, height, 10, 3), colour, position, euler, scale);
 
     public PartMesh Sphere(float radius, Color colour, Vector3 position, Vector3? scale = null, Vector3? euler = null) =>
-        Add(MeshFactory.Sphere(radius, 7, 12), colour, position, euler, scale);
+        Add(radius < 0.035f ? MeshFactory.Sphere(radius, 3, 6) : radius < 0.09f ? MeshFactory.Sphere(radius, 5, 8) : MeshFactory.Sphere(radius, 7, 12),
+            colour, position, euler, scale);
 
     public PartMesh Cylinder(float radius, float height, Color colour, Vector3 position, Vector3? euler = null, Vector3? scale = null) =>
-        Add(MeshFactory.Cylinder(radius, height, 10), colour, position, euler, scale);
+        Add(MeshFactory.Cylinder(radius, height, radius < 0.05f ? 7 : 10), colour, position, euler, scale);
 
     /// <summary>A flat smear lying on a surface whose outward direction is <paramref name="euler"/> applied to +Z.</summary>
     public PartMesh Stain(float size, Color colour, Vector3 position, Vector3 euler) =>
-        Add(MeshFactory.Sphere(size * 0.65f, 4, 8), colour, position, euler, new Vector3(1f, 0.75f, 0.14f));
+        Add(MeshFactory.Sphere(size * 0.65f, 3, 7), colour, position, euler, new Vector3(1f, 0.75f, 0.14f));
 
     public Mesh Build(string name) => MeshFactory.Combine(name, _parts);
 
