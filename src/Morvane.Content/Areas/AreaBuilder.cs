@@ -143,18 +143,6 @@ internal sealed class AreaBuilder
         return obj;
     }
 
-    /// <summary>A separate renderer at a point of the area (for parts that must stay out of the merge).</summary>
-    public GameObject Renderer(string name, Mesh mesh, Material material, Vector3 position, Vector3 euler)
-    {
-        var obj = World.CreateObject(name, Root.Transform);
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalEulerAngles = euler;
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        return obj;
-    }
-
     // Spawn points.
 
     public Transform PlayerSpawn(Vector3 position, Vector3 lookAt)

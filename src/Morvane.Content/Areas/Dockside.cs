@@ -24,7 +24,7 @@ internal static class Dockside
         SunEuler = new Vector3(38f, 68f, 0f),
         SunColor = new Color(0.62f, 0.72f, 0.95f),
         SunIntensity = 0.55f,
-        Ambient = new Color(0.24f, 0.28f, 0.38f),
+        Ambient = new Color(0.27f, 0.31f, 0.42f),
         FogColor = new Color(0.09f, 0.12f, 0.18f),
         FogStart = 10f,
         FogEnd = 75f,

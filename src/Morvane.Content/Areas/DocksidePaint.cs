@@ -37,7 +37,7 @@ internal sealed class DocksidePaint
     public Material CranePaint { get; } = Props.Lit("Crane Paint", new Color(0.42f, 0.13f, 0.08f));
 
     /// <summary>High structure against the night sky: drawn flat and dark, unfogged, so it reads as a silhouette.</summary>
-    public Material Silhouette { get; } = new("Silhouette", new Color(0.02f, 0.025f, 0.04f)) { Unlit = true };
+    public Material Silhouette { get; } = new("Silhouette", new Color(0.03f, 0.038f, 0.06f)) { Unlit = true };
 
     public Material Water { get; } = Props.Lit("Harbour Water", new Color(0.03f, 0.06f, 0.09f));
     public Material ShedWall { get; } = Tiled("Shed Cladding", new Color(0.34f, 0.4f, 0.38f), Textures.CorrugatedMetal, 0.83f);

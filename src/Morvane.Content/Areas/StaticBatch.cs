@@ -15,8 +15,6 @@ internal sealed class StaticBatch
     private readonly List<Material> _order = new();
     private readonly Dictionary<Material, List<(Mesh Mesh, Matrix4x4 Placement)>> _parts = new();
 
-    public int PartCount { get; private set; }
-
     public void Add(Mesh mesh, Material material, Matrix4x4 placement)
     {
         if (!_parts.TryGetValue(material, out var list))
@@ -26,7 +24,6 @@ internal sealed class StaticBatch
             _order.Add(material);
         }
         list.Add((mesh, placement));
-        PartCount++;
     }
 
     /// <summary>Makes one renderer per merged mesh under <paramref name="parent"/>.</summary>
