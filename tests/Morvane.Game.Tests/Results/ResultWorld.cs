@@ -1,0 +1,131 @@
+using Morvane.Content.Scenes;
+using Morvane.Content.Screens.Results;
+using Morvane.Engine.Core;
+using Morvane.Engine.Input;
+using Morvane.Game.Core;
+using Morvane.Game.Gameplay;
+using Morvane.Game.Services;
+using Morvane.Game.Tests.Spine;
+using Morvane.Game.UiInGame;
+
+namespace Morvane.Game.Tests.Results;
+
+/// <summary>
+/// The real services with the result screens registered, either on their own (for the cash popup and
+/// the ledger) or in the real game scene of a chosen area and saved wave.
+/// </summary>
+internal sealed class ResultWorld : IDisposable
+{
+    private const int ServicesScene = 99;
+
+    private ResultWorld(Action<Prefs>? edit, bool enterGame)
+    {
+        CashLedger.Clear();
+        RewardedAds.Override = null;
+        Spine = new SpineWorld();
+        ResultContent.Register(World);
+        var prefs = SpineWorld.Template();
+        prefs.FirstRun = false;
+        prefs.AppRated = true;
+        prefs.RestoreCash(1000);
+        edit?.Invoke(prefs);
+        Spine.WriteSave(prefs);
+        World.Scenes.Register(ServicesScene, "Services", w => ServiceObject.Build(w));
+        Spine.Start(ServicesScene);
+        Spine.Tick();
+        if (!enterGame) return;
+        World.Scenes.LoadNow(Constants.sceneIndex_Game);
+        Spine.Tick(2);
+    }
+
+    public static ResultWorld Services(Action<Prefs>? edit = null) => new(edit, enterGame: false);
+
+    public static ResultWorld InGame(int area, int savedWave, Action<Prefs>? edit = null) => new(p =>
+    {
+        p.LastSelectedLevel = area;
+        p.GameMode[0].Wave[area] = savedWave;
+        edit?.Invoke(p);
+    }, enterGame: true);
+
+    public SpineWorld Spine { get; }
+
+    public World World => Spine.World;
+
+    public Prefs Prefs => Toolbox.DB.prefs;
+
+    public GameplayScript Gameplay => Toolbox.GameplayScript!;
+
+    public WaveSystem Waves => Gameplay.wavesSystem!;
+
+    public void Tick(int frames = 1) => Spine.Tick(frames);
+
+    public void RunFor(float seconds) => Spine.RunFor(seconds);
+
+    public T? Find<T>() where T : class => World.FindObjectOfType<T>();
+
+    public List<CashPopupListner> Popups() => World.FindObjectsOfType<CashPopupListner>();
+
+    /// <summary>Opens a cash popup as every payer does and returns it.</summary>
+    public CashPopupListner OpenPopup(int amount, bool add)
+    {
+        var before = Popups();
+        Toolbox.GameManager.InstantiatePopup_CashTransition(amount, add);
+        return Popups().Single(p => !before.Contains(p));
+    }
+
+    /// <summary>The tallies the in-level controller keeps while a wave is played.</summary>
+    public void Tally(int kills, int headshots, int killReward)
+    {
+        Gameplay.waveKills = kills;
+        Gameplay.waveHeadshot = headshots;
+        Gameplay.waveEnemyKillReward = killReward;
+    }
+
+    /// <summary>Wins the wave being played as the wave system does, and runs until its screen is open.</summary>
+    public WaveSuccessListner WinWave()
+    {
+        Waves.WaveEnd();
+        RunFor(2.05f);
+        return Find<WaveSuccessListner>()!;
+    }
+
+    /// <summary>Runs until no popup is left and the ledger is empty, at most a minute of game time.</summary>
+    public void SettleAll()
+    {
+        var until = World.Time.UnscaledTime + 60;
+        do RunFor(1f);
+        while ((Popups().Count > 0 || CashLedger.PendingChange != 0 || HasTimedPayout()) && World.Time.UnscaledTime < until);
+    }
+
+    public void Press(Key key)
+    {
+        World.Input.SetKey(key, true);
+        Tick();
+        World.Input.SetKey(key, false);
+        Tick();
+    }
+
+    public void Dispose()
+    {
+        RewardedAds.Override = null;
+        CashLedger.Clear();
+        Spine.Dispose();
+    }
+
+    private bool HasTimedPayout() => World.FindObjectsOfType<WaveResultListner>().Any(s => s.PayoutPending);
+
+    /// <summary>Stands in for the ad controller: every advert is ready and watched to the end, and pays as it should.</summary>
+    public sealed class WatchedAds : RewardedAds.IRewardedAds
+    {
+        public List<(AdsManager.RewardType Type, int Coins)> Shown { get; } = new();
+
+        public bool IsAvailable() => true;
+
+        public void Show(AdsManager.RewardType type, int coins)
+        {
+            Shown.Add((type, coins));
+            if (type == AdsManager.RewardType.SKIPLEVEL) Toolbox.GameManager.World.FindObjectOfType<LevelFailListner>()?.UnlockAndPlayNextLevel();
+            else Toolbox.GameManager.InstantiatePopup_CashTransition(coins, true);
+        }
+    }
+}
