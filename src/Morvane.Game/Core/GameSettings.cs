@@ -36,6 +36,10 @@ public sealed record GameSettings
     [JsonPropertyName("applicationId")]
     public string ApplicationId { get; init; } = "com.morvane.zombie3d";
 
+    /// <summary>The key the ad SDK is started with; without one it reports its configuration failed.</summary>
+    [JsonPropertyName("adApplicationKey")]
+    public string AdApplicationKey { get; init; } = "morvane3d-desktop";
+
     private static readonly JsonSerializerOptions ReadOptions = new()
     {
         ReadCommentHandling = JsonCommentHandling.Skip,
@@ -90,6 +94,7 @@ public sealed record GameSettings
         if (read.PrivacyPolicy is null) nullKeys.Add("privacyPolicy");
         if (read.ServerPrefsLink is null) nullKeys.Add("serverPrefsLink");
         if (read.ApplicationId is null) nullKeys.Add("applicationId");
+        if (read.AdApplicationKey is null) nullKeys.Add("adApplicationKey");
         if (nullKeys.Count > 0)
             return new GameSettingsLoad(Defaults, "null given for " + string.Join(", ", nullKeys));
 

@@ -1,12 +1,23 @@
 using Morvane.Engine.Core;
+using Morvane.Engine.Ui;
+using Morvane.Game.Core;
+using Morvane.Kits.Ads;
 
 namespace Morvane.Game.Services;
 
 /// <summary>
-/// The ad controller. Until the house-advert kit arrives no advert is ever ready, so every request
-/// shows nothing and play goes on, exactly as when the machine is offline.
+/// The game's one door to the ad SDK. It lives on the service object and survives every scene load:
+/// it starts the SDK, keeps one advert of each full-screen kind loaded, shows interstitials when asked,
+/// shows rewarded videos and pays for them, places banners for the screens that carry one, and stops
+/// game time and sound while a full-screen advert covers the game. There is no frequency cap: every
+/// interstitial trigger shows one if one is loaded.
 /// </summary>
-public sealed class AdsManager : Behaviour
+/// <remarks>
+/// The SDK raises its events on the main thread in later frames, so every handler here runs between
+/// frames of play, never inside the call that caused it. Loading and showing live in
+/// AdsManager.Requests.cs, the rewarded view and its payout in AdsManager.Rewards.cs.
+/// </remarks>
+public sealed partial class AdsManager : Behaviour
 {
     public enum AdType
     {
@@ -14,6 +25,8 @@ public sealed class AdsManager : Behaviour
         INTERSTITIAL = 1,
         INTERSTITIAL_VIDEO = 2,
         REWARDED = 3,
+
+        /// <summary>Declared for completeness; asking for it does nothing.</summary>
         NATIVE = 4,
     }
 
@@ -24,8 +37,111 @@ public sealed class AdsManager : Behaviour
         SKIPLEVEL = 2,
     }
 
-    /// <summary>Requests of each kind so far; nothing is shown yet.</summary>
+    /// <summary>Every SDK call goes out under this placement.</summary>
+    public const string Placement = AdSdk.DefaultPlacement;
+
+    /// <summary>Shows the latest log line when set.</summary>
+    public Text? testTxt;
+    public RewardType rewardType;
+    public BannerPosition bannerPosition = BannerPosition.Bottom;
+    public BannerSize bannerSize = BannerSize.Standard;
+    public int coinsToReward;
+
+    /// <summary>Set by the first configuration that loads; never cleared.</summary>
+    public bool isInitialized;
+    public bool initializeOnStart = true;
+
+    private int _subscriptions;
+
+    /// <summary>How many times <see cref="ShowAd"/> has been asked, shown or not.</summary>
     public int RequestsSeen { get; private set; }
 
-    public void ShowAd(AdType _type) => RequestsSeen++;
+    private AdSdk Sdk => AdSdk.Of(World);
+
+    protected override void Start()
+    {
+        if (initializeOnStart) Initialize();
+    }
+
+    /// <summary>
+    /// Starts the SDK with the application key from the settings file and subscribes the handlers.
+    /// Each run subscribes them again, so after two runs every event reaches each handler twice.
+    /// </summary>
+    public void Initialize()
+    {
+        Log("Initializing");
+        var sdk = Sdk;
+        sdk.Settings = sdk.Settings with { ApplicationKey = Constants.Settings.AdApplicationKey };
+        sdk.Initialize();
+        sdk.ConfigurationLoaded += OnAdNetworkConfigLoaded;
+        sdk.ConfigurationFailed += OnAdNetworkConfigFailToLoad;
+        sdk.AdAvailable += OnAdAvailable;
+        sdk.RewardedVideoValidated += OnRewardVideoValidated;
+        sdk.AdClosed += OnAdClosed;
+        sdk.AdDisplayed += OnAdDisplayed;
+        _subscriptions++;
+    }
+
+    public void OnAdNetworkConfigLoaded()
+    {
+        Log("Admanager Initialized!");
+        isInitialized = true;
+        var sdk = Sdk;
+        sdk.SetSubjectToGdpr(true);
+        sdk.SetConsent(true);
+        sdk.SetAgeRestricted(true);
+        RequestAd(AdType.INTERSTITIAL);
+        RequestAd(AdType.INTERSTITIAL_VIDEO);
+        RequestAd(AdType.REWARDED);
+    }
+
+    /// <summary>No retry: adverts stay off until a later <see cref="Initialize"/> succeeds.</summary>
+    public void OnAdNetworkConfigFailToLoad(AdError error) => Log("Admanager failed to Initialize!");
+
+    /// <summary>A full-screen advert is about to cover the game: stop time and sound under it.</summary>
+    public void OnAdDisplayed(AdEvent ad)
+    {
+        if (ad.IsFullScreen) Toolbox.GameManager.PauseGame_Status(true);
+    }
+
+    /// <summary>
+    /// A full-screen advert has gone: play resumes (at time scale 1, even if the game was paused before
+    /// the advert) and the next advert of that kind is loaded.
+    /// </summary>
+    public void OnAdClosed(AdEvent ad)
+    {
+        if (!ad.IsFullScreen) return;
+        Toolbox.GameManager.PauseGame_Status(false);
+        RequestAd(TypeOf(ad.Format));
+    }
+
+    protected override void OnDestroy()
+    {
+        var sdk = Sdk;
+        for (; _subscriptions > 0; _subscriptions--)
+        {
+            sdk.ConfigurationLoaded -= OnAdNetworkConfigLoaded;
+            sdk.ConfigurationFailed -= OnAdNetworkConfigFailToLoad;
+            sdk.AdAvailable -= OnAdAvailable;
+            sdk.RewardedVideoValidated -= OnRewardVideoValidated;
+            sdk.AdClosed -= OnAdClosed;
+            sdk.AdDisplayed -= OnAdDisplayed;
+        }
+    }
+
+    private static AdType TypeOf(AdFormat format) => format switch
+    {
+        AdFormat.Interstitial => AdType.INTERSTITIAL,
+        AdFormat.VideoInterstitial => AdType.INTERSTITIAL_VIDEO,
+        AdFormat.RewardedVideo => AdType.REWARDED,
+        _ => AdType.BANNER,
+    };
+
+    private static bool NetworkAvailable => Toolbox.GameManager.IsNetworkAvailable();
+
+    private void Log(string text)
+    {
+        Toolbox.GameManager.Log("Ads=" + text);
+        if (testTxt != null) testTxt.Value = text;
+    }
 }
