@@ -1,0 +1,117 @@
+using System.Numerics;
+using Morvane.Content.Zombies;
+using Morvane.Engine.Core;
+using Morvane.Engine.Physics;
+using Morvane.Engine.Resources;
+using Morvane.Game.Core;
+using Morvane.Game.Gameplay;
+using Morvane.Kits.Fps;
+
+namespace Morvane.Game.Tests.Zombies;
+
+/// <summary>Real zombie bodies brought to life by <see cref="ZombieBrains"/>, hit the way the player's guns hit them.</summary>
+public sealed class HealthOnZombieTests : IDisposable
+{
+    private const float Step = 1f / 60f;
+
+    private readonly World _world;
+    private readonly GameplayScript _gameplay;
+    private readonly FpsPlayerBody _player;
+
+    public HealthOnZombieTests()
+    {
+        Toolbox.Clear();
+        _world = new World(new WorldOptions { Seed = 9 });
+        ZombieContent.Register(_world, (zombie, visual) => ZombieBrains.Attach(zombie, visual.Kind));
+        _gameplay = _world.CreateObject("Gameplay").AddComponent<GameplayScript>();
+        var player = _world.CreateObject("Player");
+        _player = player.AddComponent<FpsPlayerBody>();
+        _player.CreateOverlay = false;
+        player.Transform.Position = new Vector3(0f, 0f, 8f);
+        _gameplay.playerObj = _player;
+    }
+
+    public void Dispose() => Toolbox.Clear();
+
+    private (GameObject Root, ZombieVisual Visual, Health Health, AIHandler Ai) Spawn(int kind, Vector3 at)
+    {
+        var root = _world.Instantiate(_world.Resources.Load<Template>(ZombieContent.PathOf(kind))!, at, Quaternion.Identity);
+        Tick();
+        return (root, root.GetComponent<ZombieVisual>()!, root.GetComponent<Health>()!, root.GetComponent<AIHandler>()!);
+    }
+
+    private void Tick(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) _world.Tick(Step);
+    }
+
+    private void Shoot(Collider zone, float damage) =>
+        FpsKit.Of(_world).FleshHit.Invoke(new FleshHit(zone, damage, zone.Transform.Position, Vector3.UnitZ, null!, false));
+
+    public static TheoryData<int> Kinds => new() { 0, 1, 2, 3, 4, 5, 6 };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Every_kind_comes_to_life_with_its_own_numbers_going_for_the_player(int kind)
+    {
+        var spec = ZombieKinds.Get(kind);
+        var (_, visual, health, ai) = Spawn(kind, Vector3.Zero);
+
+        Assert.Equal((kind, spec.HitPoints), (health.id, health.curHealth));
+        Assert.Same(_player.Transform, ai.target);
+        Assert.True(ai.attackTarget);
+        Assert.Equal((spec.AttackRange, spec.AttackDamage, spec.WalkSpeed, spec.RunSpeed), (ai.targetOffset, ai.hitDamage, ai.agent_WalkSpeed, ai.agent_RunSpeed));
+        Assert.Equal((spec.MinAttackPause, spec.MaxAttackPause), (ai.minHitDelay, ai.maxHitDelay));
+        Assert.InRange(ai.hitTime, spec.MinAttackPause, spec.MaxAttackPause);
+        Assert.Same(visual.Audio, ai.audio);
+        Assert.All(visual.HitZones, zone =>
+        {
+            var listener = zone.Collider.GetComponent<HealthDamageListner>()!;
+            Assert.Same(health, listener.health);
+            Assert.Equal((zone.DamageMultiplier, zone.IsHead), (listener.damageMultiplier, listener.isHeadShot));
+        });
+    }
+
+    [Fact]
+    public void Shots_and_damage_zones_reach_the_zone_that_was_hit_once_even_with_a_second_routing_in_the_scene()
+    {
+        var (_, visual, health, _) = Spawn(ZombieKinds.Brute, Vector3.Zero);
+        _world.CreateObject("Rig").AddComponent<DamageRouting>();
+        var chest = visual.HitZones.Single(z => z.Bone == ZombieBone.Chest);
+        Tick();
+
+        Shoot(visual.HeadZone, 20f);
+        FpsKit.Of(_world).ZoneDamage.Invoke(new ZoneHit(chest.Collider, 10f, null!));
+        Shoot(_world.CreateObject("Wall").AddComponent<BoxCollider>(), 500f);
+
+        var expected = 400f - 20f * ZombieKinds.Get(ZombieKinds.Brute).HeadMultiplier - 10f * chest.DamageMultiplier;
+        Assert.Equal(expected, health.curHealth, 3);
+        Assert.True(visual.HealthBar.ActiveSelf);
+        Assert.Equal(expected / 100f * visual.HealthBarFillStartScale.X, visual.HealthBarFill.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void A_headshot_kill_plays_the_death_darkens_the_eyes_shuts_the_zones_and_leaves_a_puff_where_the_body_lay()
+    {
+        var (root, visual, health, ai) = Spawn(ZombieKinds.Walker, new Vector3(2f, 0f, 1f));
+
+        Shoot(visual.HeadZone, 60f);
+
+        Assert.Equal((1, 200, 1), (_gameplay.waveHeadshot, _gameplay.waveEnemyKillReward, _gameplay.waveKills));
+        Assert.False(ai.Enabled);
+        Assert.False(visual.Agent.Enabled);
+        Assert.All(visual.GlowRenderers, r => Assert.Same(visual.DeadEyeMaterial, r.Material));
+        Assert.All(visual.HitZones, z => Assert.False(z.Collider.Enabled));
+        Tick();
+        Assert.False(visual.HealthBar.IsAlive);
+        Assert.Equal(visual.DeathVariant, visual.Animator.GetInteger(ZombieAnimator.DieValue));
+
+        var lyingAt = root.Transform.Position;
+        Tick((int)MathF.Ceiling(ZombieBrains.CorpseDelay / Step) + 1);
+        Assert.False(root.IsAlive);
+        var puff = _world.Find("Zombie Death");
+        Assert.NotNull(puff);
+        Assert.Equal(lyingAt, puff.Transform.Position);
+        Assert.Equal(1, _gameplay.enemiesKilled);
+    }
+}
