@@ -1,0 +1,163 @@
+using System.Numerics;
+using Morvane.Content.Screens.Results;
+using Morvane.Game.Core;
+using Morvane.Game.Services;
+using Morvane.Game.UiInGame;
+
+namespace Morvane.Game.Tests.Results;
+
+/// <summary>The level-complete and level-fail screens and the extraction point that leads to the first.</summary>
+public class LevelResultTests
+{
+    [Theory]
+    [InlineData(0, 3, 300)]
+    [InlineData(20, 3, 300)]
+    [InlineData(21, 2, 200)]
+    [InlineData(40, 2, 200)]
+    [InlineData(41, 1, 100)]
+    public void The_completion_time_decides_the_stars_and_the_reward_paid_at_once(int seconds, int stars, int reward)
+    {
+        using var world = ResultWorld.InGame(area: 0, savedWave: 0);
+        world.Gameplay.LevelCompleteTime = seconds;
+
+        var screen = OpenComplete(world);
+
+        Assert.Equal(stars, screen.star.Count(s => s.ActiveSelf));
+        Assert.Equal(reward, screen.levelReward);
+        Assert.Equal(reward.ToString(), screen.rewardTxt!.Value);
+        Assert.Single(world.Popups());
+        world.SettleAll();
+        Assert.Equal(1000 + reward, world.Prefs.Cash);
+    }
+
+    // unlocked before, area played -> unlocked after, next button shown, second mode opened
+    public static TheoryData<bool[], int, bool[], bool, bool> Unlocks => new()
+    {
+        { [true, false], 0, [true, true], true, false }, // the furthest area: opens the next
+        { [true, true], 1, [true, true], false, true }, // the last area: no next, second mode
+        { [true, true], 0, [true, true], true, false }, // a replay opens nothing
+    };
+
+    [Theory]
+    [MemberData(nameof(Unlocks))]
+    public void Completing_an_area_opens_the_next_or_the_second_mode(bool[] before, int area, bool[] after, bool next, bool mode2)
+    {
+        using var world = ResultWorld.InGame(area, savedWave: 0, p => p.GameMode[0].LevelUnlocked = before);
+
+        var screen = OpenComplete(world);
+
+        Assert.Equal(after, world.Prefs.GameMode[0].LevelUnlocked);
+        Assert.Equal(next, screen.nextButton!.ActiveSelf);
+        Assert.Equal(mode2, world.Prefs.Mode2Unlocked);
+    }
+
+    [Theory]
+    [InlineData(new[] { true, false }, 0, 1)] // just opened by this screen: moves on
+    [InlineData(new[] { true, true }, 1, 1)] // nothing after the last area: stays
+    public void Next_moves_on_only_to_an_open_area(bool[] unlocked, int area, int played)
+    {
+        using var world = ResultWorld.InGame(area, savedWave: 0, p => p.GameMode[0].LevelUnlocked = unlocked);
+        var screen = OpenComplete(world);
+
+        screen.Press_Next();
+        world.RunFor(3f);
+
+        Assert.Equal(played, world.Prefs.LastSelectedLevel);
+        Assert.Equal(Constants.sceneIndex_Game, world.Spine.ActiveScene);
+    }
+
+    [Fact]
+    public void The_level_double_reward_pays_the_starred_reward_once_more()
+    {
+        using var world = ResultWorld.InGame(area: 0, savedWave: 0);
+        var ads = new ResultWorld.WatchedAds();
+        RewardedAds.Override = ads;
+        world.Gameplay.LevelCompleteTime = 30;
+        var screen = OpenComplete(world);
+
+        screen.Press_2XReward();
+
+        Assert.Equal([(AdsManager.RewardType.DOUBLEREWARD, 200)], ads.Shown);
+        Assert.False(screen.doubleRewardButton!.ActiveSelf);
+        world.SettleAll();
+        Assert.Equal(1000 + 2 * 200, world.Prefs.Cash);
+    }
+
+    // first mode's table, area -> skip offered
+    [Theory]
+    [InlineData(new[] { true, false }, 0, true)]
+    [InlineData(new[] { true, true }, 0, false)] // the next area is already open
+    [InlineData(new[] { true, true }, 1, false)] // there is no next area
+    public void The_skip_is_offered_only_when_there_is_a_closed_next_area(bool[] unlocked, int area, bool offered)
+    {
+        using var world = ResultWorld.InGame(area, savedWave: 0, p => p.GameMode[0].LevelUnlocked = unlocked);
+
+        var screen = OpenFail(world);
+
+        Assert.Equal(offered, screen.skipBtn!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_watched_skip_opens_the_next_area_and_replays_this_one()
+    {
+        using var world = ResultWorld.InGame(area: 0, savedWave: 0, p => p.GameMode[0].LevelUnlocked = [true, false]);
+        var ads = new ResultWorld.WatchedAds();
+        RewardedAds.Override = ads;
+        var screen = OpenFail(world);
+
+        screen.Press_SkipLevel();
+        screen.UnlockAndPlayNextLevel(); // a second report of the same advert does nothing more
+        world.RunFor(3f);
+
+        Assert.Equal([(AdsManager.RewardType.SKIPLEVEL, 0)], ads.Shown);
+        Assert.Equal([true, true], world.Prefs.GameMode[0].LevelUnlocked);
+        Assert.Equal(0, world.Prefs.LastSelectedLevel);
+        Assert.False(screen.IsAlive);
+        Assert.Equal(Constants.sceneIndex_Game, world.Spine.ActiveScene);
+    }
+
+    [Fact]
+    public void The_extraction_point_opens_after_the_last_wave_and_completes_the_area_when_reached()
+    {
+        var last = Constants.lvlWaves[0] - 1;
+        using var world = ResultWorld.InGame(area: 0, savedWave: last, p => p.GameMode[0].LevelUnlocked = [true, false]);
+        var body = world.Gameplay.playerFPSComponent!;
+        var area = world.Gameplay.levelsManager!.curLevelHandler!;
+        var point = ExtractionPoint.Attach(area.Transform, Vector3.Zero);
+        point.Transform.Position = body.Transform.Position + new Vector3(20f, 0f, 0f);
+        world.RunFor(1f);
+        Assert.False(point.IsOpen);
+
+        var screen = world.WinWave();
+        world.Tick();
+        Assert.True(point.IsOpen && point.beacon!.ActiveSelf);
+        Assert.True(screen.extractBtn!.ActiveSelf);
+        world.RunFor(1.2f);
+        screen.Press_Extract();
+        world.RunFor(2f); // walking over
+        Assert.Null(world.Find<LevelCompleteListner>());
+        body.Transform.Position = point.Transform.Position + new Vector3(1f, 0f, 1f);
+        world.RunFor(1.2f);
+
+        Assert.True(point.Reached);
+        Assert.InRange(world.Gameplay.LevelCompleteTime, 1, 3);
+        var complete = world.Find<LevelCompleteListner>();
+        Assert.NotNull(complete);
+        Assert.Equal(3, complete.StarsShown);
+        Assert.Equal([true, true], world.Prefs.GameMode[0].LevelUnlocked);
+    }
+
+    private static LevelCompleteListner OpenComplete(ResultWorld world)
+    {
+        Toolbox.GameManager.Instantiate_LevelComplete(0f);
+        world.Tick();
+        return world.Find<LevelCompleteListner>()!;
+    }
+
+    private static LevelFailListner OpenFail(ResultWorld world)
+    {
+        Toolbox.GameManager.Instantiate_LevelFail(0f);
+        world.Tick();
+        return world.Find<LevelFailListner>()!;
+    }
+}
