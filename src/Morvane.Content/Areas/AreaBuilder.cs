@@ -64,6 +64,9 @@ internal sealed class AreaBuilder
         _batch.Add(mesh, material, placement);
     }
 
+    /// <summary>Draws a material's merged geometry after the rest (for big surfaces that most things stand in front of).</summary>
+    public void DrawLast(Material material) => _batch.DrawLast(material);
+
     /// <summary>A flat mark lying on the ground (a puddle, a pool of light, paint), lifted a little to stay above it.</summary>
     public void Decal(Material material, float x, float z, float width, float depth, float yaw = 0f, float lift = 0.015f) =>
         Shape(Spot.World, GroundQuad, material, new Vector3(x, lift, z), new Vector3(0f, yaw, 0f), new Vector3(width, 1f, depth));
@@ -105,6 +108,7 @@ internal sealed class AreaBuilder
         var size = max - min;
         var centre = (min + max) / 2f;
         _batch.Add(MeshFactory.Plane(size.X, size.Y, name: "Ground"), material, Matrix4x4.CreateTranslation(centre.X, 0f, centre.Y));
+        _batch.DrawLast(material);
         Blocker(new Vector3(size.X, 0.5f, size.Y), new Vector3(centre.X, -0.25f, centre.Y), name: "Ground");
     }
 

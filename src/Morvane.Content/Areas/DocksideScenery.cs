@@ -11,6 +11,7 @@ internal static class DocksideScenery
         area.Box(paint.Hazard, new Vector3(0.35f, 0.14f, 130f), new Vector3(-35.02f, 0.07f, 7.5f));
         area.Box(paint.Concrete, new Vector3(0.8f, 2.2f, 130f), new Vector3(-35.6f, -1.1f, 7.5f));
         area.Shape(Spot.World, area.GroundQuad, paint.Water, new Vector3(-190f, -1.6f, 0f), Vector3.Zero, new Vector3(310f, 1f, 420f));
+        area.DrawLast(paint.Water);
         for (var z = -30f; z <= 30f; z += 10f) Furniture.Bollard(area, new Vector3(-34.2f, 0f, z), paint.DarkMetal);
 
         // A moored ship beyond the cranes: hull, bridge and a deck of boxes, all as one dark shape.

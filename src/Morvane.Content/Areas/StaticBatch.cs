@@ -14,6 +14,13 @@ internal sealed class StaticBatch
 
     private readonly List<Material> _order = new();
     private readonly Dictionary<Material, List<(Mesh Mesh, Matrix4x4 Placement)>> _parts = new();
+    private readonly HashSet<Material> _late = new();
+
+    /// <summary>
+    /// Draws <paramref name="material"/>'s merged meshes after the rest. Big surfaces behind
+    /// everything (ground, water) go last, so the depth test spares the pixels that props cover.
+    /// </summary>
+    public void DrawLast(Material material) => _late.Add(material);
 
     public void Add(Mesh mesh, Material material, Matrix4x4 placement)
     {
@@ -29,7 +36,7 @@ internal sealed class StaticBatch
     /// <summary>Makes one renderer per merged mesh under <paramref name="parent"/>.</summary>
     public void Build(World world, Transform parent)
     {
-        foreach (var material in _order)
+        foreach (var material in _order.Where(m => !_late.Contains(m)).Concat(_order.Where(_late.Contains)))
         {
             var chunk = new List<(Mesh, Matrix4x4)>();
             var vertices = 0;
