@@ -17,7 +17,7 @@ public static class PauseScreen
     public const float MinSensitivity = 0.02f;
     public const float MaxSensitivity = 0.5f;
 
-    private static readonly Vector2 CardSize = new(1000, 780);
+    private static readonly Vector2 CardSize = new(1000, 720);
 
     public static GameObject Build(World world)
     {

@@ -24,9 +24,9 @@ public static class Portraits
 
     public static readonly Person[] Cast =
     [
-        new("SGT. HALE", Color.FromHex("#2C3626"), Color.FromHex("#C99A76"), Palette.Moss, Color.FromHex("#56633F"), Headwear.Helmet),
+        new("SGT. HALE", Color.FromHex("#26303A"), Color.FromHex("#C99A76"), Palette.Moss, Color.FromHex("#56633F"), Headwear.Helmet),
         new("DR. IVES", Color.FromHex("#2A3240"), Color.FromHex("#E3B894"), Palette.Bone, Color.FromHex("#2B211C"), Headwear.Hair, Palette.Blood),
-        new("JUNO", Color.FromHex("#3A2A22"), Color.FromHex("#8D5A3C"), Palette.Rust, Palette.Asphalt, Headwear.Headset, Palette.Lamp),
+        new("JUNO", Color.FromHex("#3A2A22"), Color.FromHex("#8D5A3C"), Palette.Rust, Color.FromHex("#1B1512"), Headwear.Headset, Palette.Lamp),
     ];
 
     /// <summary>Every portrait of <see cref="Cast"/> in <paramref name="frame"/>, switched off.</summary>
@@ -46,11 +46,12 @@ public static class Portraits
         var root = frame.AddPanel("Portrait " + who.Name, who.Backdrop);
         root.Outline = 0f;
 
-        var shoulders = Shape(root, "Shoulders", who.Outfit, new Vector2(0, 0), new Vector2(250, 120), 56f, Anchors.Bottom);
-        Shape(root, "Neck", Shade(who.Skin, 0.85f), new Vector2(0, -110), new Vector2(46, 40), 8f, Anchors.Bottom);
-        if (who.Badge is { } badge) Shape(shoulders, "Badge", badge, new Vector2(56, 36), new Vector2(30, 30), 6f, Anchors.TopLeft);
+        var shoulders = Shape(root, "Shoulders", who.Outfit, Vector2.Zero, new Vector2(290, 160), 72f, Anchors.Bottom);
+        Shape(root, "Neck", Shade(who.Skin, 0.85f), new Vector2(0, 196), new Vector2(50, 60), 10f, Anchors.Top);
+        Shape(shoulders, "Collar", Shade(who.Outfit, 0.75f), new Vector2(0, 0), new Vector2(96, 26), 13f, Anchors.Top);
+        if (who.Badge is { } badge) Shape(shoulders, "Badge", badge, new Vector2(62, 40), new Vector2(30, 30), 6f, Anchors.TopLeft);
 
-        if (who.Wear == Headwear.Hair) Shape(root, "Hair", who.Top, new Vector2(0, 58), new Vector2(150, 170), 70f, Anchors.Top);
+        if (who.Wear != Headwear.Helmet) Shape(root, "Hair", who.Top, new Vector2(0, 60), new Vector2(146, who.Wear == Headwear.Hair ? 168 : 96), 66f, Anchors.Top);
         Shape(root, "Head", who.Skin, new Vector2(0, 74), new Vector2(128, 140), 62f, Anchors.Top);
         Shape(root, "Left Eye", Palette.Night, new Vector2(-24, 136), new Vector2(14, 14), 7f, Anchors.Top);
         Shape(root, "Right Eye", Palette.Night, new Vector2(24, 136), new Vector2(14, 14), 7f, Anchors.Top);
@@ -59,17 +60,20 @@ public static class Portraits
         switch (who.Wear)
         {
             case Headwear.Helmet:
-                Shape(root, "Helmet", who.Top, new Vector2(0, 56), new Vector2(150, 70), 34f, Anchors.Top);
-                Shape(root, "Rim", Shade(who.Top, 0.8f), new Vector2(0, 112), new Vector2(166, 14), 7f, Anchors.Top);
+                Shape(root, "Helmet", who.Top, new Vector2(0, 54), new Vector2(152, 74), 36f, Anchors.Top);
+                Shape(root, "Rim", Shade(who.Top, 0.8f), new Vector2(0, 112), new Vector2(168, 14), 7f, Anchors.Top);
                 break;
             case Headwear.Hair:
                 Shape(root, "Fringe", who.Top, new Vector2(0, 66), new Vector2(132, 42), 20f, Anchors.Top);
                 break;
             case Headwear.Headset:
-                Shape(root, "Band", who.Top, new Vector2(0, 62), new Vector2(146, 16), 8f, Anchors.Top);
-                Shape(root, "Left Cup", who.Top, new Vector2(-70, 120), new Vector2(26, 48), 10f, Anchors.Top);
-                Shape(root, "Right Cup", who.Top, new Vector2(70, 120), new Vector2(26, 48), 10f, Anchors.Top);
-                Shape(root, "Microphone", who.Badge ?? Palette.Lamp, new Vector2(-44, 176), new Vector2(40, 6), 3f, Anchors.Top);
+                Shape(root, "Band", Palette.Asphalt, new Vector2(0, 62), new Vector2(150, 16), 8f, Anchors.Top);
+                Shape(root, "Left Cup", Palette.Asphalt, new Vector2(-70, 118), new Vector2(28, 50), 10f, Anchors.Top);
+                Shape(root, "Right Cup", Palette.Asphalt, new Vector2(70, 118), new Vector2(28, 50), 10f, Anchors.Top);
+                // A radio on the shoulder, its aerial standing up beside the head.
+                Shape(shoulders, "Radio", Palette.Asphalt, new Vector2(-27, 24), new Vector2(44, 56), 6f, Anchors.TopRight);
+                Shape(root, "Aerial", Palette.Asphalt, new Vector2(96, 146), new Vector2(6, 122), 3f, Anchors.Top);
+                Shape(root, "Aerial Tip", who.Badge ?? Palette.Lamp, new Vector2(96, 140), new Vector2(14, 14), 7f, Anchors.Top);
                 break;
         }
 
