@@ -12,41 +12,25 @@ namespace Morvane.Game.Tests.Zombies;
 /// <summary>Real zombie bodies brought to life by <see cref="ZombieBrains"/>, hit the way the player's guns hit them.</summary>
 public sealed class HealthOnZombieTests : IDisposable
 {
-    private const float Step = 1f / 60f;
-
+    private readonly AiLiveZombies _zombies = new();
     private readonly World _world;
     private readonly GameplayScript _gameplay;
     private readonly FpsPlayerBody _player;
 
     public HealthOnZombieTests()
     {
-        Toolbox.Clear();
-        _world = new World(new WorldOptions { Seed = 9 });
-        ZombieContent.Register(_world, (zombie, visual) => ZombieBrains.Attach(zombie, visual.Kind));
-        _gameplay = _world.CreateObject("Gameplay").AddComponent<GameplayScript>();
-        var player = _world.CreateObject("Player");
-        _player = player.AddComponent<FpsPlayerBody>();
-        _player.CreateOverlay = false;
-        player.Transform.Position = new Vector3(0f, 0f, 8f);
-        _gameplay.playerObj = _player;
+        _world = _zombies.World;
+        _gameplay = _zombies.Gameplay;
+        _player = _zombies.Player;
     }
 
-    public void Dispose() => Toolbox.Clear();
+    public void Dispose() => _zombies.Dispose();
 
-    private (GameObject Root, ZombieVisual Visual, Health Health, AIHandler Ai) Spawn(int kind, Vector3 at)
-    {
-        var root = _world.Instantiate(_world.Resources.Load<Template>(ZombieContent.PathOf(kind))!, at, Quaternion.Identity);
-        Tick();
-        return (root, root.GetComponent<ZombieVisual>()!, root.GetComponent<Health>()!, root.GetComponent<AIHandler>()!);
-    }
+    private (GameObject Root, ZombieVisual Visual, Health Health, AIHandler Ai) Spawn(int kind, Vector3 at) => _zombies.Spawn(kind, at);
 
-    private void Tick(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) _world.Tick(Step);
-    }
+    private void Tick(int frames = 1) => _zombies.Tick(frames);
 
-    private void Shoot(Collider zone, float damage) =>
-        FpsKit.Of(_world).FleshHit.Invoke(new FleshHit(zone, damage, zone.Transform.Position, Vector3.UnitZ, null!, false));
+    private void Shoot(Collider zone, float damage) => _zombies.Shoot(zone, damage);
 
     public static TheoryData<int> Kinds => new() { 0, 1, 2, 3, 4, 5, 6 };
 
@@ -107,7 +91,7 @@ public sealed class HealthOnZombieTests : IDisposable
         Assert.Equal(visual.DeathVariant, visual.Animator.GetInteger(ZombieAnimator.DieValue));
 
         var lyingAt = root.Transform.Position;
-        Tick((int)MathF.Ceiling(ZombieBrains.CorpseDelay / Step) + 1);
+        Tick((int)MathF.Ceiling(ZombieBrains.CorpseDelay / AiLiveZombies.Step) + 1);
         Assert.False(root.IsAlive);
         var puff = _world.Find("Zombie Death");
         Assert.NotNull(puff);
