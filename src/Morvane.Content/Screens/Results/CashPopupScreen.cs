@@ -8,23 +8,23 @@ using Morvane.Game.UiInGame;
 
 namespace Morvane.Content.Screens.Results;
 
-/// <summary>"Menues/Popup-Cash": a plate at the top of the screen that counts the cash; it never takes a click.</summary>
+/// <summary>"Menues/Popup-Cash": a plate in the top right corner that counts the cash; it never takes a click.</summary>
 public static class CashPopupScreen
 {
     public const string Path = "Menues/Popup-Cash";
 
-    private static readonly Vector2 Rest = new(0, 36);
+    private static readonly Vector2 Rest = new(-40, 36);
 
     public static GameObject Build(World world)
     {
         var canvas = UiBuilder.CreateCanvas(world, "Popup-Cash", ScreenParts.PopupOrder + 5);
         var popup = canvas.GameObject.AddComponent<CashPopupListner>();
-        var plate = canvas.AddPanel("Plate", new Color(0.05f, 0.06f, 0.08f, 0.9f)).Place(Anchors.Top, Rest, new Vector2(520, 150));
+        var plate = canvas.AddPanel("Plate", new Color(0.05f, 0.06f, 0.08f, 0.9f)).Place(Anchors.TopRight, Rest, new Vector2(480, 150));
         plate.RaycastTarget = false;
         plate.Outline = 2f;
         plate.OutlineColor = Palette.Lamp;
         plate.AddLabel("Caption", "CASH", 26f, TextAnchor.UpperLeft, Palette.Ash).Place(Anchors.TopLeft, new Vector2(28, 14), new Vector2(200, 34));
-        var cash = plate.AddLabel("Cash", "0", 64f, TextAnchor.MiddleLeft, Palette.Bone).Place(Anchors.BottomLeft, new Vector2(28, -12), new Vector2(300, 84));
+        var cash = plate.AddLabel("Cash", "0", 64f, TextAnchor.MiddleLeft, Palette.Bone).Place(Anchors.BottomLeft, new Vector2(28, -12), new Vector2(280, 84));
         cash.Outline = 1.5f;
         var diff = plate.AddLabel("Change", "+ 0", 40f, TextAnchor.MiddleRight, Palette.Lamp).Place(Anchors.BottomRight, new Vector2(-28, -20), new Vector2(200, 60));
         popup.cashTxt = cash;

@@ -17,6 +17,7 @@ internal static class ResultParts
     {
         var canvas = ScreenParts.PopupCanvas(world, name);
         var card = ScreenParts.Card(canvas, title, CardSize);
+        card.Color = new Color(0.085f, 0.095f, 0.12f, 0.98f); // solid, so the game behind never muddles the figures
         card.GameObject.AddComponent<CanvasGroup>();
         canvas.GameObject.AddComponent<Animator>().Controller = ResultAnimations.OpenCard();
         return (canvas, card);
