@@ -48,13 +48,15 @@ public static class ZombieBrains
         health.totalHealth = spec.HitPoints;
         health.destroyDelay = CorpseDelay;
         health.hitSound = spec.HitSound;
-        health.deathSound = spec.DeathSound;
+        // The cry goes with the fall (it also silences the groan); the removal itself is only the puff.
+        health.deathSound = null;
         health.hitEffect = world.Resources.Load<Template>(BloodBurst.Path);
         health.destroyEffect = world.Resources.Load<Template>(DeathPuff.Path);
         health.healthBar = visual.HealthBar;
         health.fillHealthBar = visual.HealthBarFill;
         health.onDead.AddListener(ai.OnDeadHandling);
         health.onDead.AddListener(() => visual.SetEyesLit(false));
+        health.onDead.AddListener(() => ai.PlayAudio(spec.DeathSound, false));
 
         foreach (var zone in visual.HitZones)
         {

@@ -85,6 +85,8 @@ public sealed class HealthOnZombieTests : IDisposable
         Assert.False(ai.Enabled);
         Assert.False(visual.Agent.Enabled);
         Assert.All(visual.GlowRenderers, r => Assert.Same(visual.DeadEyeMaterial, r.Material));
+        Assert.Same(ZombieKinds.Get(ZombieKinds.Walker).DeathSound, visual.Audio.Clip);
+        Assert.False(visual.Audio.Loop);
         Assert.All(visual.HitZones, z => Assert.False(z.Collider.Enabled));
         Tick();
         Assert.False(visual.HealthBar.IsAlive);
