@@ -62,6 +62,25 @@ public class PauseTests
         Assert.InRange(left - hud.TempTime, 0.9f, 1.1f);
     }
 
+    [Fact]
+    public void Escape_in_play_pauses_and_the_next_escape_resumes()
+    {
+        using var w = PopupWorld.InGame();
+        w.RunFor(0.5f);
+        Assert.True(w.World.Input.CursorCaptured);
+
+        w.Tap(Key.Escape);
+        Assert.True(w.IsOpen<PauseListner>());
+        Assert.Equal(0f, w.TimeScale);
+        Assert.False(w.World.Input.CursorCaptured); // the popup frees the cursor
+
+        w.Tap(Key.Escape);
+        Assert.False(w.IsOpen<PauseListner>());
+        Assert.Equal(1f, w.TimeScale);
+        w.Tap(Key.Escape);
+        Assert.True(w.IsOpen<PauseListner>());
+    }
+
     [Theory]
     [InlineData("Restart", 2)]
     [InlineData("Home", 1)]
