@@ -4,7 +4,7 @@ using Morvane.Engine.Ui;
 
 namespace Morvane.Content.Screens;
 
-/// <summary>Clicks a screen's button when its key goes down, so every screen answers the keyboard.</summary>
+/// <summary>Clicks a screen's button when its key goes down, so every screen answers the keyboard; only the topmost open popup does.</summary>
 public sealed class KeyShortcut : Behaviour
 {
     private readonly List<(Key Key, Button Button)> _bindings = new();
@@ -17,6 +17,8 @@ public sealed class KeyShortcut : Behaviour
 
     protected override void Update()
     {
+        // Only the newest open popup answers the keyboard, so a key never reaches a screen beneath it.
+        if (!Kits.Controls.ModalScreen.HasKeyboard(GameObject)) return;
         foreach (var (key, button) in _bindings)
         {
             if (!button.IsAlive || !button.IsInteractable) continue;

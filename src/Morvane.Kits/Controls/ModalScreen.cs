@@ -12,6 +12,21 @@ public sealed class ModalScreen : Behaviour
     /// <summary>True while any modal screen of <paramref name="world"/> is open.</summary>
     public static bool AnyOpen(World world) => world.FindSystem<OpenScreens>() is { Count: > 0 };
 
+    /// <summary>The modal screen opened last and still open, which takes the keyboard; null when none is.</summary>
+    public static ModalScreen? Newest(World world) => world.FindSystem<OpenScreens>()?.Newest;
+
+    /// <summary>True when <paramref name="obj"/> belongs to the newest open modal screen, or none is open.</summary>
+    public static bool HasKeyboard(GameObject obj)
+    {
+        var newest = Newest(obj.World);
+        if (newest == null) return true;
+        for (var t = obj.Transform; t != null; t = t.Parent)
+        {
+            if (t == newest.Transform) return true;
+        }
+        return false;
+    }
+
     protected override void OnEnable() => World.GetSystem(static _ => new OpenScreens()).Add(this);
 
     protected override void OnDisable() => World.FindSystem<OpenScreens>()?.Remove(this);
@@ -21,6 +36,8 @@ public sealed class ModalScreen : Behaviour
         private readonly List<ModalScreen> _open = new();
 
         public int Count => _open.Count;
+
+        public ModalScreen? Newest => _open.Count == 0 ? null : _open[^1];
 
         public void Add(ModalScreen screen)
         {
