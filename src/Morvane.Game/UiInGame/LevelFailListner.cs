@@ -19,10 +19,6 @@ public sealed class LevelFailListner : Behaviour
         skipBtn?.SetActive(SkipOffered());
     }
 
-    protected override void OnEnable() => RewardedAds.SubscribeSkipLevel(UnlockAndPlayNextLevel);
-
-    protected override void OnDisable() => RewardedAds.UnsubscribeSkipLevel(UnlockAndPlayNextLevel);
-
     // The offer is read from the first mode's table, whichever mode is played.
     private static bool SkipOffered()
     {
@@ -49,7 +45,10 @@ public sealed class LevelFailListner : Behaviour
         Toolbox.GameManager.LoadScene(Constants.sceneIndex_Menu, true, 0f);
     }
 
-    /// <summary>After a watched skip advert: opens the next area and plays this one again.</summary>
+    /// <summary>
+    /// Called by the ad controller after a watched skip advert: opens the next area and plays this one
+    /// again. A second report of the same advert finds the screen already leaving and does nothing.
+    /// </summary>
     public void UnlockAndPlayNextLevel()
     {
         if (_skipped || !IsAlive) return;

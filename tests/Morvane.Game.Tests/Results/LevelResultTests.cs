@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvane.Content.Screens.Results;
+using Morvane.Engine.Ui;
 using Morvane.Game.Core;
 using Morvane.Game.Services;
 using Morvane.Game.UiInGame;
@@ -69,16 +70,15 @@ public class LevelResultTests
     [Fact]
     public void The_level_double_reward_pays_the_starred_reward_once_more()
     {
-        using var world = ResultWorld.InGame(area: 0, savedWave: 0);
-        var ads = new ResultWorld.WatchedAds();
-        RewardedAds.Override = ads;
+        using var world = ResultWorld.InGame(area: 0, savedWave: 0, advertsReady: true);
         world.Gameplay.LevelCompleteTime = 30;
         var screen = OpenComplete(world);
 
-        screen.Press_2XReward();
-
-        Assert.Equal([(AdsManager.RewardType.DOUBLEREWARD, 200)], ads.Shown);
+        screen.Press_2XReward(); // while the level reward's own popup still waits
+        world.Tick();
+        Assert.Equal((AdsManager.RewardType.DOUBLEREWARD, 200), (Toolbox.AdsManager.rewardType, Toolbox.AdsManager.coinsToReward));
         Assert.False(screen.doubleRewardButton!.ActiveSelf);
+        WatchAdvert(world);
         world.SettleAll();
         Assert.Equal(1000 + 2 * 200, world.Prefs.Cash);
     }
@@ -100,16 +100,18 @@ public class LevelResultTests
     [Fact]
     public void A_watched_skip_opens_the_next_area_and_replays_this_one()
     {
-        using var world = ResultWorld.InGame(area: 0, savedWave: 0, p => p.GameMode[0].LevelUnlocked = [true, false]);
-        var ads = new ResultWorld.WatchedAds();
-        RewardedAds.Override = ads;
+        using var world = ResultWorld.InGame(area: 0, savedWave: 0, p => p.GameMode[0].LevelUnlocked = [true, false], advertsReady: true);
         var screen = OpenFail(world);
 
         screen.Press_SkipLevel();
+        world.Tick();
+        Assert.Equal((AdsManager.RewardType.SKIPLEVEL, 0), (Toolbox.AdsManager.rewardType, Toolbox.AdsManager.coinsToReward));
+        Assert.True(world.Prefs.GameMode[0].LevelUnlocked is [true, false]); // nothing before the advert is watched
+        Assert.True(UiSystem.Of(world.World).ClickControl("Advert Close"), "the rewarded advert should be up");
+        world.Tick();
         screen.UnlockAndPlayNextLevel(); // a second report of the same advert does nothing more
         world.RunFor(3f);
 
-        Assert.Equal([(AdsManager.RewardType.SKIPLEVEL, 0)], ads.Shown);
         Assert.Equal([true, true], world.Prefs.GameMode[0].LevelUnlocked);
         Assert.Equal(0, world.Prefs.LastSelectedLevel);
         Assert.False(screen.IsAlive);
@@ -145,6 +147,12 @@ public class LevelResultTests
         Assert.NotNull(complete);
         Assert.Equal(3, complete.StarsShown);
         Assert.Equal([true, true], world.Prefs.GameMode[0].LevelUnlocked);
+    }
+
+    private static void WatchAdvert(ResultWorld world)
+    {
+        Assert.True(UiSystem.Of(world.World).ClickControl("Advert Close"), "the rewarded advert should be up");
+        world.Tick(2);
     }
 
     private static LevelCompleteListner OpenComplete(ResultWorld world)

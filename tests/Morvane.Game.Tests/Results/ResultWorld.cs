@@ -2,11 +2,12 @@ using Morvane.Content.Scenes;
 using Morvane.Content.Screens.Results;
 using Morvane.Engine.Core;
 using Morvane.Engine.Input;
+using Morvane.Engine.Platform;
 using Morvane.Game.Core;
 using Morvane.Game.Gameplay;
-using Morvane.Game.Services;
 using Morvane.Game.Tests.Spine;
 using Morvane.Game.UiInGame;
+using Morvane.Kits.Ads;
 
 namespace Morvane.Game.Tests.Results;
 
@@ -18,12 +19,18 @@ internal sealed class ResultWorld : IDisposable
 {
     private const int ServicesScene = 99;
 
-    private ResultWorld(Action<Prefs>? edit, bool enterGame)
+    private ResultWorld(Action<Prefs>? edit, bool enterGame, bool advertsReady = false)
     {
         CashLedger.Clear();
         RewardedAds.Override = null;
         Spine = new SpineWorld();
         ResultContent.Register(World);
+        if (advertsReady)
+        {
+            // The real advert kit, online, loading and playing its adverts without waiting.
+            World.Application.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+            AdSdk.Of(World).Settings = AdSdkSettings.Immediate;
+        }
         var prefs = SpineWorld.Template();
         prefs.FirstRun = false;
         prefs.AppRated = true;
@@ -40,12 +47,12 @@ internal sealed class ResultWorld : IDisposable
 
     public static ResultWorld Services(Action<Prefs>? edit = null) => new(edit, enterGame: false);
 
-    public static ResultWorld InGame(int area, int savedWave, Action<Prefs>? edit = null) => new(p =>
+    public static ResultWorld InGame(int area, int savedWave, Action<Prefs>? edit = null, bool advertsReady = false) => new(p =>
     {
         p.LastSelectedLevel = area;
         p.GameMode[0].Wave[area] = savedWave;
         edit?.Invoke(p);
-    }, enterGame: true);
+    }, enterGame: true, advertsReady);
 
     public SpineWorld Spine { get; }
 
@@ -113,19 +120,4 @@ internal sealed class ResultWorld : IDisposable
     }
 
     private bool HasTimedPayout() => World.FindObjectsOfType<WaveResultListner>().Any(s => s.PayoutPending);
-
-    /// <summary>Stands in for the ad controller: every advert is ready and watched to the end, and pays as it should.</summary>
-    public sealed class WatchedAds : RewardedAds.IRewardedAds
-    {
-        public List<(AdsManager.RewardType Type, int Coins)> Shown { get; } = new();
-
-        public bool IsAvailable() => true;
-
-        public void Show(AdsManager.RewardType type, int coins)
-        {
-            Shown.Add((type, coins));
-            if (type == AdsManager.RewardType.SKIPLEVEL) Toolbox.GameManager.World.FindObjectOfType<LevelFailListner>()?.UnlockAndPlayNextLevel();
-            else Toolbox.GameManager.InstantiatePopup_CashTransition(coins, true);
-        }
-    }
 }

@@ -1,4 +1,5 @@
 using Morvane.Engine.Input;
+using Morvane.Engine.Ui;
 using Morvane.Game.Core;
 using Morvane.Game.Services;
 using Morvane.Game.UiInGame;
@@ -111,23 +112,28 @@ public class WaveResultTests
         Assert.Equal(1000 + 40 + Constants.lvlWaves[1] * Constants.waveEarning, world.Prefs.Cash);
     }
 
-    [Fact]
-    public void Watching_the_double_reward_pays_the_screens_earning_once_more()
+    [Theory]
+    [InlineData(0.5f)] // watched before the screen's own payout opens its popup
+    [InlineData(5f)] // watched after the screen's payout has reached the cash
+    public void Watching_the_double_reward_with_the_ad_controller_pays_the_earning_once_more(float watchedAfter)
     {
-        using var world = ResultWorld.InGame(area: 0, savedWave: 0);
-        var ads = new ResultWorld.WatchedAds();
-        RewardedAds.Override = ads;
+        using var world = ResultWorld.InGame(area: 0, savedWave: 0, advertsReady: true);
         world.RunFor(0.5f);
         world.Tally(kills: 4, headshots: 1, killReward: 300);
         var screen = world.WinWave();
         Assert.True(screen.doubleRewardButton!.ActiveSelf);
+        world.RunFor(watchedAfter);
 
         screen.Press_2XReward();
-
+        world.Tick();
         Assert.False(screen.doubleRewardButton.ActiveSelf);
-        Assert.Equal([(AdsManager.RewardType.DOUBLEREWARD, 800)], ads.Shown);
+        Assert.Equal((AdsManager.RewardType.DOUBLEREWARD, 800), (Toolbox.AdsManager.rewardType, Toolbox.AdsManager.coinsToReward));
+        Assert.True(UiSystem.Of(world.World).ClickControl("Advert Close"), "the rewarded advert should be up");
+        world.Tick(2);
+
         world.SettleAll();
         Assert.Equal(1000 + 2 * 800, world.Prefs.Cash);
+        Assert.Equal(1000 + 2 * 800, world.Spine.ReadSave().Cash);
     }
 
     [Fact]
