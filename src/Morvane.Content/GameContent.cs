@@ -3,6 +3,7 @@ using Morvane.Content.Guns;
 using Morvane.Content.Scenes;
 using Morvane.Content.Screens;
 using Morvane.Content.Screens.Popups;
+using Morvane.Content.Screens.Results;
 using Morvane.Content.Waves;
 using Morvane.Content.Zombies;
 using Morvane.Engine.Core;
@@ -37,6 +38,8 @@ public static class GameContent
 
         world.Resources.RegisterTemplate(ConsentScreen.Path, ConsentScreen.Build);
         PopupContent.Register(world);
+        ResultContent.Register(world);
+        AdContent.Register(world);
         GunContent.Register(world);
         AreaContent.Register(world);
         ZombieContent.Register(world);

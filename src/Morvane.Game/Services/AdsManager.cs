@@ -73,6 +73,9 @@ public sealed partial class AdsManager : Behaviour
         var sdk = Sdk;
         sdk.Settings = sdk.Settings with { ApplicationKey = Constants.Settings.AdApplicationKey };
         sdk.Initialize();
+        // Handlers are added once: a second start-up (the debug panel's button) must not make every
+        // rewarded view pay twice or every close resume twice.
+        if (_subscriptions > 0) return;
         sdk.ConfigurationLoaded += OnAdNetworkConfigLoaded;
         sdk.ConfigurationFailed += OnAdNetworkConfigFailToLoad;
         sdk.AdAvailable += OnAdAvailable;

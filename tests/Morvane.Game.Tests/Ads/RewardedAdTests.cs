@@ -40,6 +40,20 @@ public class RewardedAdTests
     }
 
     [Fact]
+    public void Starting_the_controller_a_second_time_does_not_pay_a_reward_twice()
+    {
+        using var w = new AdWorld();
+        w.Ads.Initialize();
+        w.RunFor(0.5f);
+        w.Ads.SetNShowRewardedAd(AdsManager.RewardType.FREECOINS, Constants.freeCoin_CashReward);
+        w.Tick();
+
+        w.CloseAdvert();
+        Assert.Single(w.CashPopups());
+        Assert.Single(w.Messages());
+    }
+
+    [Fact]
     public void A_rewarded_video_left_early_pays_nothing_and_play_resumes()
     {
         using var w = new AdWorld(LongVideo);
