@@ -22,6 +22,7 @@ public sealed class LevelCompleteListner : Behaviour
 
     protected override void Awake()
     {
+        if (!Toolbox.HasServices) return; // a template looked at outside the game, such as by the content check
         Toolbox.Soundmanager.PlaySound(Toolbox.Soundmanager.success);
         UnlockNext();
         var time = Toolbox.GameplayScript is { IsAlive: true } gameplay ? gameplay.levelCompleteTime : 0;

@@ -15,6 +15,7 @@ public sealed class LevelFailListner : Behaviour
 
     protected override void Awake()
     {
+        if (!Toolbox.HasServices) return; // a template looked at outside the game, such as by the content check
         Toolbox.Soundmanager.PlaySound(Toolbox.Soundmanager.fail);
         skipBtn?.SetActive(SkipOffered());
     }

@@ -39,6 +39,7 @@ public abstract class WaveResultListner : Behaviour
 
     protected override void Awake()
     {
+        if (!Toolbox.HasServices) return; // a template looked at outside the game, such as by the content check
         Toolbox.Soundmanager.PlaySound(Toolbox.Soundmanager.success);
         var gameplay = Gameplay;
         var killReward = gameplay?.waveEnemyKillReward ?? 0;
