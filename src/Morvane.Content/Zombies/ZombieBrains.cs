@@ -14,11 +14,16 @@ public static class ZombieBrains
     /// <summary>Seconds a corpse lies after its death before the death puff takes it: the fall, then a moment at rest.</summary>
     public const float CorpseDelay = 2.5f;
 
-    /// <summary>Adds and configures the game's components on <paramref name="zombieRoot"/>, a body built for <paramref name="kind"/>.</summary>
+    /// <summary>
+    /// Adds and configures the game's components on <paramref name="zombieRoot"/>, a body built for
+    /// <paramref name="kind"/>. A body that already has them is left as it is, so wiring it twice
+    /// never gives a zombie two sets of hit points.
+    /// </summary>
     public static void Attach(GameObject zombieRoot, int kind)
     {
         var visual = zombieRoot.GetComponent<ZombieVisual>()
             ?? throw new ArgumentException($"'{zombieRoot.Name}' is not a zombie body: it has no ZombieVisual", nameof(zombieRoot));
+        if (zombieRoot.GetComponent<Health>() != null || zombieRoot.GetComponent<AIHandler>() != null) return;
         var spec = ZombieKinds.Get(kind);
         var world = zombieRoot.World;
 

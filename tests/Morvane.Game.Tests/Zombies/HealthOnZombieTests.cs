@@ -57,6 +57,20 @@ public sealed class HealthOnZombieTests : IDisposable
     }
 
     [Fact]
+    public void Bringing_a_body_to_life_twice_leaves_it_with_one_set_of_hit_points_and_one_behaviour()
+    {
+        var (root, visual, health, _) = Spawn(ZombieKinds.Runner, Vector3.Zero);
+
+        ZombieBrains.Attach(root, ZombieKinds.Runner);
+        _zombies.Shoot(visual.HeadZone, 10f);
+
+        Assert.Single(root.GetComponents<Health>());
+        Assert.Single(root.GetComponents<AIHandler>());
+        Assert.All(visual.HitZones, z => Assert.Single(z.Collider.GameObject.GetComponents<HealthDamageListner>()));
+        Assert.Equal(120f - 10f * ZombieKinds.Get(ZombieKinds.Runner).HeadMultiplier, health.curHealth);
+    }
+
+    [Fact]
     public void Shots_and_damage_zones_reach_the_zone_that_was_hit_once_even_with_a_second_routing_in_the_scene()
     {
         var (_, visual, health, _) = Spawn(ZombieKinds.Brute, Vector3.Zero);
