@@ -1,4 +1,5 @@
 using Morvane.Game.Core;
+using Morvane.Game.Tests.Spine;
 using Morvane.Game.UiInGame;
 
 namespace Morvane.Game.Tests.Results;
@@ -46,7 +47,7 @@ public class CashPopupTests
     {
         using var world = ResultWorld.Services();
         var popup = world.OpenPopup(1_000_000, true);
-        world.RunFor(1.5f + 1f + 2 * ResultWorldStep);
+        world.RunFor(1.5f + 1f + 2 * SpineWorld.Step); // the delay, one second of counting, and the frame that ends it
 
         Assert.Equal("1001000", popup.cashTxt!.Value);
         Assert.Equal(1_001_000, world.Prefs.Cash);
@@ -119,6 +120,4 @@ public class CashPopupTests
 
         Assert.Equal(final, world.Prefs.Cash);
     }
-
-    private const float ResultWorldStep = 1f / 60f;
 }
