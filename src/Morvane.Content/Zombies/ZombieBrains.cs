@@ -24,35 +24,35 @@ public static class ZombieBrains
         var visual = zombieRoot.GetComponent<ZombieVisual>()
             ?? throw new ArgumentException($"'{zombieRoot.Name}' is not a zombie body: it has no ZombieVisual", nameof(zombieRoot));
         if (zombieRoot.GetComponent<Health>() != null || zombieRoot.GetComponent<AIHandler>() != null) return;
-        var spec = ZombieKinds.Get(kind);
+        var kindTraits = ZombieKinds.Get(kind);
         var world = zombieRoot.World;
 
         var ai = zombieRoot.AddComponent<AIHandler>();
         ai.type = AIHandler.AIType.SEEKER;
         ai.audio = visual.Audio;
-        ai.agent_WalkSpeed = spec.WalkSpeed;
-        ai.agent_RunSpeed = spec.RunSpeed;
-        ai.hasRunChaseMovement = spec.RunsToAttack;
-        ai.hasRunWaypointMovement = spec.RunsToAttack;
+        ai.agent_WalkSpeed = kindTraits.WalkSpeed;
+        ai.agent_RunSpeed = kindTraits.RunSpeed;
+        ai.hasRunChaseMovement = kindTraits.RunsToAttack;
+        ai.hasRunWaypointMovement = kindTraits.RunsToAttack;
         ai.attackTarget = true;
-        ai.targetOffset = spec.AttackRange;
-        ai.hitDamage = spec.AttackDamage;
-        ai.minHitDelay = spec.MinAttackPause;
-        ai.maxHitDelay = spec.MaxAttackPause;
+        ai.targetOffset = kindTraits.AttackRange;
+        ai.hitDamage = kindTraits.AttackDamage;
+        ai.minHitDelay = kindTraits.MinAttackPause;
+        ai.maxHitDelay = kindTraits.MaxAttackPause;
         ai.blend_WalkSpeed = ZombieAnimator.WalkBlend;
         ai.blend_RunSpeed = ZombieAnimator.RunBlend;
         ai.blend_AttackVal = visual.AttackVariant;
         ai.dieAnimationVal = visual.DeathVariant;
-        ai.walk = spec.WalkSound;
-        ai.run = spec.RunSound;
-        ai.attack = spec.AttackSound;
+        ai.walk = kindTraits.WalkSound;
+        ai.run = kindTraits.RunSound;
+        ai.attack = kindTraits.AttackSound;
 
         var health = zombieRoot.AddComponent<Health>();
-        health.id = spec.Id;
-        health.curHealth = spec.HitPoints;
-        health.totalHealth = spec.HitPoints;
+        health.id = kindTraits.Id;
+        health.curHealth = kindTraits.HitPoints;
+        health.totalHealth = kindTraits.HitPoints;
         health.destroyDelay = CorpseDelay;
-        health.hitSound = spec.HitSound;
+        health.hitSound = kindTraits.HitSound;
         // The cry goes with the fall (it also silences the groan); the removal itself is only the puff.
         health.deathSound = null;
         health.hitEffect = world.Resources.Load<Template>(BloodBurst.Path);
@@ -61,7 +61,7 @@ public static class ZombieBrains
         health.fillHealthBar = visual.HealthBarFill;
         health.onDead.AddListener(ai.OnDeadHandling);
         health.onDead.AddListener(() => visual.SetEyesLit(false));
-        health.onDead.AddListener(() => ai.PlayAudio(spec.DeathSound, false));
+        health.onDead.AddListener(() => ai.PlayAudio(kindTraits.DeathSound, false));
 
         foreach (var zone in visual.HitZones)
         {

@@ -15,19 +15,19 @@ public sealed class AiOnZombieTests : IDisposable
     [Fact]
     public void A_zombie_beside_the_player_swings_at_once_and_its_blows_land_every_two_to_four_seconds_for_its_damage()
     {
-        var spec = ZombieKinds.Get(ZombieKinds.Walker);
+        var kindTraits = ZombieKinds.Get(ZombieKinds.Walker);
         var blows = new List<(double Time, PlayerDamage Damage)>();
         _zombies.Player.Damaged.AddListener(d => blows.Add((_zombies.World.Time.Time, d)));
-        _zombies.Spawn(ZombieKinds.Walker, AiLiveZombies.PlayerAt - new Vector3(0f, 0f, spec.AttackRange - 0.2f));
+        _zombies.Spawn(ZombieKinds.Walker, AiLiveZombies.PlayerAt - new Vector3(0f, 0f, kindTraits.AttackRange - 0.2f));
 
         _zombies.RunFor(13f);
 
         Assert.InRange(blows[0].Time, 0.2, 2.0);
-        Assert.All(blows, b => Assert.Equal(new PlayerDamage(spec.AttackDamage, null, false, b.Damage.HitPointsLeft), b.Damage));
+        Assert.All(blows, b => Assert.Equal(new PlayerDamage(kindTraits.AttackDamage, null, false, b.Damage.HitPointsLeft), b.Damage));
         var gaps = blows.Zip(blows.Skip(1), (a, b) => b.Time - a.Time).ToList();
         Assert.InRange(gaps.Count, 2, 6);
-        Assert.All(gaps, g => Assert.InRange(g, spec.MinAttackPause - 0.1, spec.MaxAttackPause + 0.1));
-        Assert.Equal(100f - blows.Count * spec.AttackDamage, _zombies.Player.HitPoints);
+        Assert.All(gaps, g => Assert.InRange(g, kindTraits.MinAttackPause - 0.1, kindTraits.MaxAttackPause + 0.1));
+        Assert.Equal(100f - blows.Count * kindTraits.AttackDamage, _zombies.Player.HitPoints);
     }
 
     [Theory]
@@ -35,13 +35,13 @@ public sealed class AiOnZombieTests : IDisposable
     [InlineData(ZombieKinds.Runner, State.RUN)]
     public void A_zombie_far_from_the_player_goes_for_it_walking_or_running_to_its_kind_with_the_matching_loop(int kind, State expected)
     {
-        var spec = ZombieKinds.Get(kind);
+        var kindTraits = ZombieKinds.Get(kind);
         var (_, visual, _, ai) = _zombies.Spawn(kind, Vector3.Zero);
         _zombies.RunFor(1f);
 
         Assert.Equal(expected, ai.animState);
-        Assert.Equal(expected == State.RUN ? spec.RunSpeed : spec.WalkSpeed, visual.Agent.Speed);
-        Assert.Same(expected == State.RUN ? spec.RunSound : spec.WalkSound, visual.Audio.Clip);
+        Assert.Equal(expected == State.RUN ? kindTraits.RunSpeed : kindTraits.WalkSpeed, visual.Agent.Speed);
+        Assert.Same(expected == State.RUN ? kindTraits.RunSound : kindTraits.WalkSound, visual.Audio.Clip);
         Assert.True(visual.Audio.Loop);
         Assert.Equal(expected == State.RUN ? 1f : 0.5f, visual.Animator.GetFloat(ZombieAnimator.Movement));
     }
@@ -49,19 +49,19 @@ public sealed class AiOnZombieTests : IDisposable
     [Fact]
     public void A_survived_shot_flinches_the_body_with_a_hit_sound_and_the_chase_resumes_after_it()
     {
-        var spec = ZombieKinds.Get(ZombieKinds.Runner);
+        var kindTraits = ZombieKinds.Get(ZombieKinds.Runner);
         var (_, visual, _, ai) = _zombies.Spawn(ZombieKinds.Runner, Vector3.Zero);
         _zombies.Tick();
 
         _zombies.Shoot(visual.HitZones.Single(z => z.Bone == ZombieBone.Chest).Collider, 10f);
-        Assert.Same(spec.HitSound, visual.Audio.Clip);
+        Assert.Same(kindTraits.HitSound, visual.Audio.Clip);
         Assert.Equal(0f, visual.Agent.Speed);
         _zombies.Tick(3);
         Assert.Equal(ZombieAnimator.HurtState, visual.Animator.NextStateInfo?.Name ?? visual.Animator.CurrentStateName);
 
         _zombies.RunFor(0.55f);
         Assert.Equal(State.RUN, ai.animState);
-        Assert.Equal(spec.RunSpeed, visual.Agent.Speed);
-        Assert.Same(spec.RunSound, visual.Audio.Clip);
+        Assert.Equal(kindTraits.RunSpeed, visual.Agent.Speed);
+        Assert.Same(kindTraits.RunSound, visual.Audio.Clip);
     }
 }

@@ -38,15 +38,15 @@ public sealed class HealthOnZombieTests : IDisposable
     [MemberData(nameof(Kinds))]
     public void Every_kind_comes_to_life_with_its_own_numbers_going_for_the_player(int kind)
     {
-        var spec = ZombieKinds.Get(kind);
+        var kindTraits = ZombieKinds.Get(kind);
         var (_, visual, health, ai) = Spawn(kind, Vector3.Zero);
 
-        Assert.Equal((kind, spec.HitPoints), (health.id, health.curHealth));
+        Assert.Equal((kind, kindTraits.HitPoints), (health.id, health.curHealth));
         Assert.Same(_player.Transform, ai.target);
         Assert.True(ai.attackTarget);
-        Assert.Equal((spec.AttackRange, spec.AttackDamage, spec.WalkSpeed, spec.RunSpeed), (ai.targetOffset, ai.hitDamage, ai.agent_WalkSpeed, ai.agent_RunSpeed));
-        Assert.Equal((spec.MinAttackPause, spec.MaxAttackPause), (ai.minHitDelay, ai.maxHitDelay));
-        Assert.InRange(ai.hitTime, spec.MinAttackPause, spec.MaxAttackPause);
+        Assert.Equal((kindTraits.AttackRange, kindTraits.AttackDamage, kindTraits.WalkSpeed, kindTraits.RunSpeed), (ai.targetOffset, ai.hitDamage, ai.agent_WalkSpeed, ai.agent_RunSpeed));
+        Assert.Equal((kindTraits.MinAttackPause, kindTraits.MaxAttackPause), (ai.minHitDelay, ai.maxHitDelay));
+        Assert.InRange(ai.hitTime, kindTraits.MinAttackPause, kindTraits.MaxAttackPause);
         Assert.Same(visual.Audio, ai.audio);
         Assert.All(visual.HitZones, zone =>
         {
