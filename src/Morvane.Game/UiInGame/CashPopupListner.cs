@@ -83,6 +83,12 @@ public sealed class CashPopupListner : Behaviour
         if (_change is { IsOpen: true }) Settle();
     }
 
+    // Quitting mid-count keeps the change too; setting the cash writes the save file.
+    protected override void OnApplicationQuit()
+    {
+        if (_change is { IsOpen: true }) Settle();
+    }
+
     private void Reached()
     {
         oldTempVal = finalVal;

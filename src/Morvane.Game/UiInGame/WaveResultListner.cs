@@ -87,6 +87,11 @@ public abstract class WaveResultListner : Behaviour
         if (_payout is { IsOpen: true }) CashLedger.Apply(_payout);
     }
 
+    protected override void OnApplicationQuit()
+    {
+        if (_payout is { IsOpen: true }) CashLedger.Apply(_payout);
+    }
+
     protected static void Click() => Toolbox.Soundmanager.PlaySound(Toolbox.Soundmanager.buttonPressYes);
 
     protected static void GoHome() => Toolbox.GameManager.LoadScene(Constants.sceneIndex_Menu, true, 0f);

@@ -55,6 +55,25 @@ public class WaveResultTests
         Assert.Equal(1000 + screen.earning, world.Prefs.Cash);
     }
 
+    [Theory]
+    [InlineData(1f)] // the screen's payout has not opened its popup yet
+    [InlineData(4f)] // the popup is counting
+    public void Quitting_the_game_keeps_the_earnings_in_the_save_file(float quitAfter)
+    {
+        using var world = ResultWorld.InGame(area: 0, savedWave: 2);
+        world.RunFor(0.5f);
+        world.Tally(kills: 3, headshots: 0, killReward: 150);
+        var screen = world.WinWave();
+        world.RunFor(quitAfter);
+
+        world.World.NotifyQuit();
+        world.World.NotifyQuit(); // a second notice pays nothing more
+
+        Assert.Equal(1000 + 150 + 1500, world.Spine.ReadSave().Cash);
+        world.SettleAll();
+        Assert.Equal(1000 + 150 + 1500, world.Prefs.Cash);
+    }
+
     [Fact]
     public void Continue_heals_to_full_tops_up_both_guns_and_offers_the_next_wave_two_seconds_later()
     {
