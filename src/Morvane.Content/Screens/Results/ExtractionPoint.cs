@@ -45,14 +45,12 @@ public sealed class ExtractionPoint : Behaviour
         return point;
     }
 
-    /// <summary>Puts an extraction point on the area's player spawn point, a place every layout can reach.</summary>
-    public static ExtractionPoint? AttachAtSpawn(LevelHandler area)
-    {
-        if (area.playerSpawnPoint is not { } spawn) return null;
-        var point = Attach(area.Transform, Vector3.Zero);
-        point.Transform.Position = spawn.Position;
-        return point;
-    }
+    /// <summary>
+    /// Puts an extraction point on the area's player spawn point, a place every layout can reach; a
+    /// fallback for areas that have not picked a spot of their own.
+    /// </summary>
+    public static ExtractionPoint? AttachAtSpawn(LevelHandler area) =>
+        area.playerSpawnPoint is { } spawn ? Attach(spawn, Vector3.Zero) : null;
 
     protected override void Update()
     {
