@@ -28,7 +28,9 @@ public static class ZombieKinds
             HitPoints = 100f,
             WalkSpeed = 0.9f,
             RunSpeed = 2.2f,
-            RunsToAttack = false,
+            // Shamblers lurch into a run once they have the player's scent, or the first waves would
+            // take a minute to cross the yard.
+            RunsToAttack = true,
             AttackDamage = 8f,
             AttackRange = 1.3f,
             Scale = 1f,

@@ -31,7 +31,8 @@ public sealed class AiOnZombieTests : IDisposable
     }
 
     [Theory]
-    [InlineData(ZombieKinds.Walker, State.WALK)]
+    [InlineData(ZombieKinds.Brute, State.WALK)]
+    [InlineData(ZombieKinds.Walker, State.RUN)]
     [InlineData(ZombieKinds.Runner, State.RUN)]
     public void A_zombie_far_from_the_player_goes_for_it_walking_or_running_to_its_kind_with_the_matching_loop(int kind, State expected)
     {
