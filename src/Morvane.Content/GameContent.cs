@@ -42,7 +42,7 @@ public static class GameContent
         AdContent.Register(world);
         GunContent.Register(world);
         AreaContent.Register(world);
-        ZombieContent.Register(world);
+        ZombieContent.Register(world, (zombie, visual) => ZombieBrains.Attach(zombie, visual.Kind));
         WaveContent.Register(world);
     }
 }
