@@ -13,7 +13,7 @@ public static class IconBench
         var world = new World();
         var renderer = new IconRenderer();
         var jobs = GunCatalogue.All
-            .Select(spec => (Model: GunModels.Build(world, spec), Target: new Texture(spec.Id, GunIcons.WidthOf(spec.Kind), GunIcons.Height)))
+            .Select(gunSpec => (Model: GunModels.Build(world, gunSpec), Target: new Texture(gunSpec.Id, GunIcons.WidthOf(gunSpec.Kind), GunIcons.Height)))
             .ToList();
         void RenderAll()
         {
@@ -25,7 +25,7 @@ public static class IconBench
         Measure.Print("icons.render_all.allocated", Measure.BytesPerRun(RenderAll, warmup: 1, runs: 5), "bytes");
         Measure.Print("icons.first_load_all.median", Measure.MedianMs(() =>
         {
-            foreach (var spec in GunCatalogue.All) GunIcons.Render(spec, renderer);
+            foreach (var gunSpec in GunCatalogue.All) GunIcons.Render(gunSpec, renderer);
         }, warmup: 1, runs: 5), "ms");
     }
 }

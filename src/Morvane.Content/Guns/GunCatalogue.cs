@@ -147,13 +147,13 @@ public static class GunCatalogue
 
     public static IReadOnlyList<GunSpec> ListOf(GunKind kind) => kind == GunKind.Primary ? Primary : Secondary;
 
-    /// <summary>Index of <paramref name="spec"/> in its own list; -1 when it is not a catalogue gun.</summary>
-    public static int IndexOf(GunSpec spec)
+    /// <summary>Index of <paramref name="gunSpec"/> in its own list; -1 when it is not a catalogue gun.</summary>
+    public static int IndexOf(GunSpec gunSpec)
     {
-        var list = ListOf(spec.Kind);
+        var list = ListOf(gunSpec.Kind);
         for (var i = 0; i < list.Count; i++)
         {
-            if (ReferenceEquals(list[i], spec)) return i;
+            if (ReferenceEquals(list[i], gunSpec)) return i;
         }
         return -1;
     }
@@ -162,11 +162,11 @@ public static class GunCatalogue
     public static int SlotOf(GunKind kind, int index) =>
         kind == GunKind.Primary ? index + TotalSecondaryWeapons + 1 : index + 1;
 
-    public static int SlotOf(GunSpec spec)
+    public static int SlotOf(GunSpec gunSpec)
     {
-        var index = IndexOf(spec);
-        if (index < 0) throw new ArgumentException($"\"{spec.Name}\" is not a catalogue gun", nameof(spec));
-        return SlotOf(spec.Kind, index);
+        var index = IndexOf(gunSpec);
+        if (index < 0) throw new ArgumentException($"\"{gunSpec.Name}\" is not a catalogue gun", nameof(gunSpec));
+        return SlotOf(gunSpec.Kind, index);
     }
 
     /// <summary>The gun in <paramref name="slot"/>, or null for the empty slot 0 and slots past the last gun.</summary>

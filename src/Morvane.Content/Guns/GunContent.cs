@@ -13,11 +13,11 @@ public static class GunContent
     public static string SecondaryPath(int index) =>
         Constants.prefabFolderPath + Constants.secondaryPlayerScriptablesFolderPath + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    public static string PathOf(GunSpec spec)
+    public static string PathOf(GunSpec gunSpec)
     {
-        var index = GunCatalogue.IndexOf(spec);
-        if (index < 0) throw new ArgumentException($"\"{spec.Name}\" is not a catalogue gun", nameof(spec));
-        return spec.Kind == GunKind.Primary ? PrimaryPath(index) : SecondaryPath(index);
+        var index = GunCatalogue.IndexOf(gunSpec);
+        if (index < 0) throw new ArgumentException($"\"{gunSpec.Name}\" is not a catalogue gun", nameof(gunSpec));
+        return gunSpec.Kind == GunKind.Primary ? PrimaryPath(index) : SecondaryPath(index);
     }
 
     /// <summary>
@@ -26,20 +26,20 @@ public static class GunContent
     /// </summary>
     public static void Register(World world)
     {
-        foreach (var spec in GunCatalogue.All)
+        foreach (var gunSpec in GunCatalogue.All)
         {
-            world.Resources.Register(PathOf(spec), () => DataOf(spec));
+            world.Resources.Register(PathOf(gunSpec), () => DataOf(gunSpec));
         }
     }
 
-    /// <summary>A new data asset for <paramref name="spec"/>.</summary>
-    public static PlayerObjData DataOf(GunSpec spec) => new()
+    /// <summary>A new data asset for <paramref name="gunSpec"/>.</summary>
+    public static PlayerObjData DataOf(GunSpec gunSpec) => new()
     {
-        name = spec.Name,
-        price = spec.Price,
-        image = GunIcons.Of(spec),
-        obj = GunModels.TemplateOf(spec),
-        specs = GunStats.Bars(spec),
-        specsNumbers = GunStats.Texts(spec),
+        name = gunSpec.Name,
+        price = gunSpec.Price,
+        image = GunIcons.Of(gunSpec),
+        obj = GunModels.TemplateOf(gunSpec),
+        specs = GunStats.Bars(gunSpec),
+        specsNumbers = GunStats.Texts(gunSpec),
     };
 }

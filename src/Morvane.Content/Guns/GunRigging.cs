@@ -9,42 +9,42 @@ namespace Morvane.Content.Guns;
 /// </summary>
 public static class GunRigging
 {
-    /// <summary>The kit's settings for <paramref name="spec"/>; the gun starts with a full reserve.</summary>
-    public static GunSettings SettingsOf(GunSpec spec)
+    /// <summary>The kit's settings for <paramref name="gunSpec"/>; the gun starts with a full reserve.</summary>
+    public static GunSettings SettingsOf(GunSpec gunSpec)
     {
-        var secondary = spec.Kind == GunKind.Secondary;
+        var secondary = gunSpec.Kind == GunKind.Secondary;
         return new GunSettings
         {
-            Name = spec.Name,
-            Damage = spec.Damage,
-            Pellets = spec.Pellets,
-            FireInterval = spec.FireInterval,
-            Automatic = spec.Automatic,
-            MagazineSize = spec.MagazineSize,
-            Reserve = spec.MaxReserve,
-            MaxReserve = spec.MaxReserve,
-            HipSpread = spec.Spread,
-            AimSpread = spec.AimSpread,
-            Range = spec.Range,
-            RecoilPitch = spec.RecoilKick,
-            RecoilYaw = spec.RecoilKick * 0.3f,
-            KickBack = KickBack(spec.Class),
-            ReloadTime = spec.ReloadSeconds,
-            ZoomFieldOfView = spec.AimFieldOfView,
+            Name = gunSpec.Name,
+            Damage = gunSpec.Damage,
+            Pellets = gunSpec.Pellets,
+            FireInterval = gunSpec.FireInterval,
+            Automatic = gunSpec.Automatic,
+            MagazineSize = gunSpec.MagazineSize,
+            Reserve = gunSpec.MaxReserve,
+            MaxReserve = gunSpec.MaxReserve,
+            HipSpread = gunSpec.Spread,
+            AimSpread = gunSpec.AimSpread,
+            Range = gunSpec.Range,
+            RecoilPitch = gunSpec.RecoilKick,
+            RecoilYaw = gunSpec.RecoilKick * 0.3f,
+            KickBack = KickBack(gunSpec.Class),
+            ReloadTime = gunSpec.ReloadSeconds,
+            ZoomFieldOfView = gunSpec.AimFieldOfView,
             HipOffset = secondary ? new Vector3(0.14f, -0.15f, 0.36f) : new Vector3(0.16f, -0.175f, 0.4f),
-            AimOffset = AimOffset(spec),
+            AimOffset = AimOffset(gunSpec),
         };
     }
 
     /// <summary>Builds the gun's model in the rig's world and adds it in the rig's next slot, with its sounds.</summary>
-    public static Gun AddTo(FpsRig rig, GunSpec spec)
+    public static Gun AddTo(FpsRig rig, GunSpec gunSpec)
     {
-        var model = GunModels.Build(rig.Root.World, spec);
-        var gun = rig.AddGun(SettingsOf(spec), model);
+        var model = GunModels.Build(rig.Root.World, gunSpec);
+        var gun = rig.AddGun(SettingsOf(gunSpec), model);
         // The kit plays two reload sounds: the first of the gun's reload and the fresh rounds going in.
-        gun.ShotSound = GunSounds.Shot(spec);
+        gun.ShotSound = GunSounds.Shot(gunSpec);
         gun.EmptySound = GunSounds.Empty;
-        gun.ReloadSound = GunSounds.Reload(spec)[0].Clip;
+        gun.ReloadSound = GunSounds.Reload(gunSpec)[0].Clip;
         gun.ReloadInsertSound = Audio.SoundBank.ReloadMagIn;
         gun.MeleeSound = GunSounds.Melee;
         return gun;
@@ -59,20 +59,20 @@ public static class GunRigging
         if (rig.Switcher.Guns.Count != 0) throw new InvalidOperationException("the rig already holds guns; slots would not line up");
         var hands = rig.AddGun(GunSettings.Unarmed, rig.Root.World.CreateObject("Unarmed"));
         hands.MeleeSound = GunSounds.Melee;
-        foreach (var spec in GunCatalogue.All) AddTo(rig, spec);
+        foreach (var gunSpec in GunCatalogue.All) AddTo(rig, gunSpec);
     }
 
     /// <summary>
     /// Down the sights the sight line lies on the view axis, the eye a little behind the rear sight; a
     /// sniper's sight mark is already the eye's place inside its scope.
     /// </summary>
-    private static Vector3 AimOffset(GunSpec spec)
+    private static Vector3 AimOffset(GunSpec gunSpec)
     {
-        var sight = GunModels.MarkOf(spec, GunModels.SightName) ?? new Vector3(0f, 0.06f, 0f);
-        var relief = spec.Class switch
+        var sight = GunModels.MarkOf(gunSpec, GunModels.SightName) ?? new Vector3(0f, 0.06f, 0f);
+        var relief = gunSpec.Class switch
         {
             GunClass.Sniper => 0f,
-            _ when spec.Kind == GunKind.Secondary => 0.3f,
+            _ when gunSpec.Kind == GunKind.Secondary => 0.3f,
             _ => 0.17f,
         };
         return new Vector3(0f, -sight.Y - 0.002f, relief - sight.Z);

@@ -58,7 +58,7 @@ public static class GameScene
 
     private static Sprite? IconOf(int slot)
     {
-        var spec = GunCatalogue.FromSlot(slot);
-        return spec == null ? null : Toolbox.DB.World.Resources.Load<PlayerObjData>(GunContent.PathOf(spec))?.image;
+        var gunSpec = GunCatalogue.FromSlot(slot);
+        return gunSpec == null ? null : Toolbox.DB.World.Resources.Load<PlayerObjData>(GunContent.PathOf(gunSpec))?.image;
     }
 }

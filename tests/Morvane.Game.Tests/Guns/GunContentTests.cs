@@ -24,17 +24,17 @@ public sealed class GunContentTests
     [MemberData(nameof(AllGuns))]
     public void Each_gun_loads_as_its_data_asset_with_a_model_that_builds(string id)
     {
-        var spec = Gun(id);
+        var gunSpec = Gun(id);
         var world = new World();
         GunContent.Register(world);
 
-        var data = world.Resources.Load<PlayerObjData>(GunContent.PathOf(spec));
+        var data = world.Resources.Load<PlayerObjData>(GunContent.PathOf(gunSpec));
 
         Assert.NotNull(data);
-        Assert.Equal(spec.Name, data.name);
-        Assert.Equal(spec.Price, data.price);
-        Assert.Equal(GunStats.Bars(spec), data.specs);
-        Assert.Equal(GunStats.Texts(spec), data.specsNumbers);
+        Assert.Equal(gunSpec.Name, data.name);
+        Assert.Equal(gunSpec.Price, data.price);
+        Assert.Equal(GunStats.Bars(gunSpec), data.specs);
+        Assert.Equal(GunStats.Texts(gunSpec), data.specsNumbers);
         Assert.NotNull(data.image);
         Assert.NotNull(data.obj);
         var model = world.Instantiate(data.obj);
@@ -75,11 +75,11 @@ public sealed class GunContentTests
     [MemberData(nameof(AllGuns))]
     public void The_icon_shows_the_whole_gun_wide_with_a_clear_border(string id)
     {
-        var spec = Gun(id);
-        var texture = GunIcons.Of(spec).Texture;
+        var gunSpec = Gun(id);
+        var texture = GunIcons.Of(gunSpec).Texture;
         var (left, top, right, bottom) = OpaqueBox(texture);
 
-        Assert.Equal((GunIcons.WidthOf(spec.Kind), GunIcons.Height), (texture.Width, texture.Height));
+        Assert.Equal((GunIcons.WidthOf(gunSpec.Kind), GunIcons.Height), (texture.Width, texture.Height));
         Assert.True(right > left && bottom > top, "the icon has opaque pixels");
         // A border of clear pixels all round, so the outline is never cut.
         Assert.InRange(left, 2, texture.Width);

@@ -53,14 +53,14 @@ public static class GunModels
     private static readonly Dictionary<string, GunRecipe> Recipes = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Template> Templates = new(StringComparer.Ordinal);
 
-    /// <summary>True when there is a model for <paramref name="spec"/>.</summary>
-    public static bool HasModel(GunSpec spec) => Designs.ContainsKey(spec.Id);
+    /// <summary>True when there is a model for <paramref name="gunSpec"/>.</summary>
+    public static bool HasModel(GunSpec gunSpec) => Designs.ContainsKey(gunSpec.Id);
 
     /// <summary>Builds a fresh copy of the gun's model in <paramref name="world"/> and returns its root.</summary>
-    public static GameObject Build(World world, GunSpec spec)
+    public static GameObject Build(World world, GunSpec gunSpec)
     {
-        var recipe = RecipeOf(spec);
-        var root = world.CreateObject(spec.Name);
+        var recipe = RecipeOf(gunSpec);
+        var root = world.CreateObject(gunSpec.Name);
         foreach (var node in recipe.Nodes)
         {
             var obj = world.CreateObject(node.Name, root.Transform);
@@ -80,12 +80,12 @@ public static class GunModels
     }
 
     /// <summary>The template that builds this gun's model; one shared instance per gun.</summary>
-    public static Template TemplateOf(GunSpec spec)
+    public static Template TemplateOf(GunSpec gunSpec)
     {
-        if (!Templates.TryGetValue(spec.Id, out var template))
+        if (!Templates.TryGetValue(gunSpec.Id, out var template))
         {
-            template = new Template("Gun " + spec.Name, world => Build(world, spec));
-            Templates[spec.Id] = template;
+            template = new Template("Gun " + gunSpec.Name, world => Build(world, gunSpec));
+            Templates[gunSpec.Id] = template;
         }
         return template;
     }
@@ -94,9 +94,9 @@ public static class GunModels
     /// Where the empty mark <paramref name="markName"/> ("Muzzle", "Sight", "SupportHand") sits in the
     /// model's frame, or null when the gun has none.
     /// </summary>
-    public static Vector3? MarkOf(GunSpec spec, string markName)
+    public static Vector3? MarkOf(GunSpec gunSpec, string markName)
     {
-        foreach (var node in RecipeOf(spec).Nodes)
+        foreach (var node in RecipeOf(gunSpec).Nodes)
         {
             if (node.Name == markName && node.Meshes.Count == 0) return node.Position;
         }
@@ -106,12 +106,12 @@ public static class GunModels
     internal static string ShortName(Material material) =>
         material.Name.StartsWith("Gun ", StringComparison.Ordinal) ? material.Name[4..] : material.Name;
 
-    private static GunRecipe RecipeOf(GunSpec spec)
+    private static GunRecipe RecipeOf(GunSpec gunSpec)
     {
-        if (Recipes.TryGetValue(spec.Id, out var recipe)) return recipe;
-        if (!Designs.TryGetValue(spec.Id, out var design)) throw new ArgumentException($"no model for gun \"{spec.Id}\"", nameof(spec));
-        recipe = design(spec).Bake();
-        Recipes[spec.Id] = recipe;
+        if (Recipes.TryGetValue(gunSpec.Id, out var recipe)) return recipe;
+        if (!Designs.TryGetValue(gunSpec.Id, out var design)) throw new ArgumentException($"no model for gun \"{gunSpec.Id}\"", nameof(gunSpec));
+        recipe = design(gunSpec).Bake();
+        Recipes[gunSpec.Id] = recipe;
         return recipe;
     }
 

@@ -119,15 +119,15 @@ internal sealed class GunSketch
     private readonly List<(string Name, Vector3 Position)> _marks = new();
     private readonly float _bevel;
 
-    public GunSketch(GunSpec spec)
+    public GunSketch(GunSpec gunSpec)
     {
-        Spec = spec;
-        Accent = GunMaterials.Accent(spec.Class);
-        _bevel = spec.Kind == GunKind.Primary ? 0.003f : 0.0016f;
+        Gun = gunSpec;
+        Accent = GunMaterials.Accent(gunSpec.Class);
+        _bevel = gunSpec.Kind == GunKind.Primary ? 0.003f : 0.0016f;
         Body = AddPart(new GunPart(GunModels.BodyName, Vector3.Zero, Quaternion.Identity, modelSpace: true) { BevelSize = _bevel });
     }
 
-    public GunSpec Spec { get; }
+    public GunSpec Gun { get; }
 
     /// <summary>The accent material of this gun's class.</summary>
     public Material Accent { get; }
@@ -177,17 +177,17 @@ internal sealed class GunSketch
             foreach (var material in part.Pieces.Select(p => p.Material).Distinct())
             {
                 var pieces = part.Pieces.Where(p => p.Material == material).Select(p => (p.Mesh, p.Matrix * toNode));
-                meshes.Add((MeshFactory.Combine($"{Spec.Id}.{part.Name}.{GunModels.ShortName(material)}", pieces), material));
+                meshes.Add((MeshFactory.Combine($"{Gun.Id}.{part.Name}.{GunModels.ShortName(material)}", pieces), material));
             }
             nodes.Add(new GunNode(part.Name, part.Position, part.Rotation, meshes));
         }
         foreach (var (name, position) in _marks) nodes.Add(new GunNode(name, position, Quaternion.Identity, []));
-        return new GunRecipe(Spec, nodes);
+        return new GunRecipe(Gun, nodes);
     }
 
     private GunPart AddPart(GunPart part)
     {
-        if (_parts.Any(p => p.Name == part.Name)) throw new InvalidOperationException($"{Spec.Id} has two parts named {part.Name}");
+        if (_parts.Any(p => p.Name == part.Name)) throw new InvalidOperationException($"{Gun.Id} has two parts named {part.Name}");
         _parts.Add(part);
         return part;
     }
@@ -199,4 +199,4 @@ internal sealed class GunSketch
 internal sealed record GunNode(string Name, Vector3 Position, Quaternion Rotation, IReadOnlyList<(Mesh Mesh, Material Material)> Meshes);
 
 /// <summary>The meshes and layout of one gun, made once and shared by every copy of the model.</summary>
-internal sealed record GunRecipe(GunSpec Spec, IReadOnlyList<GunNode> Nodes);
+internal sealed record GunRecipe(GunSpec Gun, IReadOnlyList<GunNode> Nodes);
