@@ -48,6 +48,7 @@ try
         FirstScene = options.Play && !options.RenderTest ? Morvane.Content.Scenes.DirectPlayScene.BuildIndex : 0,
     });
     Morvane.Content.Scenes.DirectPlayScene.Choices = new(options.Area, options.Primary, options.Secondary);
+    Morvane.Content.Scenes.Autopilot.StartOn = options.Autopilot;
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {

@@ -41,6 +41,7 @@ public static class GameScene
         HandOverGunIcons();
         HudScreen.Build(world);
         world.CreateObject("Play Controls").AddComponent<PlayControls>();
+        world.CreateObject("Autopilot").AddComponent<Autopilot>();
     }
 
     /// <summary>

@@ -26,6 +26,9 @@ public sealed record CommandLineOptions
 
     public int? Secondary { get; init; }
 
+    /// <summary>Start the game scene with the aim-and-fire driver on (F7 switches it), for recordings.</summary>
+    public bool Autopilot { get; init; }
+
     /// <summary>Draws the renderer's test scene instead of the game (not listed in the help).</summary>
     public bool RenderTest { get; init; }
 }
@@ -54,6 +57,7 @@ public static class CommandLine
           --area N           with --play: the area to play, from 0
           --primary N        with --play: the primary gun to carry, from 0
           --secondary N      with --play: the secondary gun to carry, from 0
+          --autopilot        in play, aim at the nearest zombie and fire (F7 switches it), for recordings
           --help             show this text
         """;
 
@@ -103,6 +107,10 @@ public static class CommandLine
                 case "--play":
                     if (!Flag(arg, out error)) return null;
                     options = options with { Play = true };
+                    break;
+                case "--autopilot":
+                    if (!Flag(arg, out error)) return null;
+                    options = options with { Autopilot = true };
                     break;
                 case "--area":
                     if (!Count(arg, Value(), 0, out var area, out error)) return null;
