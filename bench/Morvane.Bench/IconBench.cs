@@ -13,7 +13,7 @@ public static class IconBench
         var world = new World();
         var renderer = new IconRenderer();
         var jobs = GunCatalogue.All
-            .Select(gunSpec => (Model: GunModels.Build(world, gunSpec), Target: new Texture(gunSpec.Id, GunIcons.WidthOf(gunSpec.Kind), GunIcons.Height)))
+            .Select(profile => (Model: GunModels.Build(world, profile), Target: new Texture(profile.Id, GunIcons.WidthOf(profile.Kind), GunIcons.Height)))
             .ToList();
         void RenderAll()
         {
@@ -25,7 +25,7 @@ public static class IconBench
         Measure.Print("icons.render_all.allocated", Measure.BytesPerRun(RenderAll, warmup: 1, runs: 5), "bytes");
         Measure.Print("icons.first_load_all.median", Measure.MedianMs(() =>
         {
-            foreach (var gunSpec in GunCatalogue.All) GunIcons.Render(gunSpec, renderer);
+            foreach (var profile in GunCatalogue.All) GunIcons.Render(profile, renderer);
         }, warmup: 1, runs: 5), "ms");
     }
 }

@@ -13,11 +13,11 @@ public static class GunContent
     public static string SecondaryPath(int index) =>
         Constants.prefabFolderPath + Constants.secondaryPlayerScriptablesFolderPath + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    public static string PathOf(GunSpec gunSpec)
+    public static string PathOf(GunProfile profile)
     {
-        var index = GunCatalogue.IndexOf(gunSpec);
-        if (index < 0) throw new ArgumentException($"\"{gunSpec.Name}\" is not a catalogue gun", nameof(gunSpec));
-        return gunSpec.Kind == GunKind.Primary ? PrimaryPath(index) : SecondaryPath(index);
+        var index = GunCatalogue.IndexOf(profile);
+        if (index < 0) throw new ArgumentException($"\"{profile.Name}\" is not a catalogue gun", nameof(profile));
+        return profile.Kind == GunKind.Primary ? PrimaryPath(index) : SecondaryPath(index);
     }
 
     /// <summary>
@@ -26,20 +26,20 @@ public static class GunContent
     /// </summary>
     public static void Register(World world)
     {
-        foreach (var gunSpec in GunCatalogue.All)
+        foreach (var profile in GunCatalogue.All)
         {
-            world.Resources.Register(PathOf(gunSpec), () => DataOf(gunSpec));
+            world.Resources.Register(PathOf(profile), () => DataOf(profile));
         }
     }
 
-    /// <summary>A new data asset for <paramref name="gunSpec"/>.</summary>
-    public static PlayerObjData DataOf(GunSpec gunSpec) => new()
+    /// <summary>A new data asset for <paramref name="profile"/>.</summary>
+    public static PlayerObjData DataOf(GunProfile profile) => new()
     {
-        name = gunSpec.Name,
-        price = gunSpec.Price,
-        image = GunIcons.Of(gunSpec),
-        obj = GunModels.TemplateOf(gunSpec),
-        specs = GunStats.Bars(gunSpec),
-        specsNumbers = GunStats.Texts(gunSpec),
+        name = profile.Name,
+        price = profile.Price,
+        image = GunIcons.Of(profile),
+        obj = GunModels.TemplateOf(profile),
+        specs = GunStats.Bars(profile),
+        specsNumbers = GunStats.Texts(profile),
     };
 }

@@ -18,12 +18,12 @@ public static class GunIcons
     private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
     private static IconRenderer? _renderer;
 
-    /// <summary>The icon of <paramref name="gunSpec"/>, drawing it the first time.</summary>
-    public static Sprite Of(GunSpec gunSpec)
+    /// <summary>The icon of <paramref name="profile"/>, drawing it the first time.</summary>
+    public static Sprite Of(GunProfile profile)
     {
-        if (Cache.TryGetValue(gunSpec.Id, out var sprite)) return sprite;
-        sprite = Render(gunSpec, _renderer ??= new IconRenderer());
-        Cache[gunSpec.Id] = sprite;
+        if (Cache.TryGetValue(profile.Id, out var sprite)) return sprite;
+        sprite = Render(profile, _renderer ??= new IconRenderer());
+        Cache[profile.Id] = sprite;
         return sprite;
     }
 
@@ -31,10 +31,10 @@ public static class GunIcons
     /// Draws a fresh icon with <paramref name="renderer"/>. The model is built in a world of its own
     /// and dropped afterwards, so nothing appears in the game's world.
     /// </summary>
-    public static Sprite Render(GunSpec gunSpec, IconRenderer renderer)
+    public static Sprite Render(GunProfile profile, IconRenderer renderer)
     {
         var scratch = new World();
-        var model = GunModels.Build(scratch, gunSpec);
-        return renderer.Render(model, WidthOf(gunSpec.Kind), Height, "Icon " + gunSpec.Name);
+        var model = GunModels.Build(scratch, profile);
+        return renderer.Render(model, WidthOf(profile.Kind), Height, "Icon " + profile.Name);
     }
 }

@@ -9,42 +9,42 @@ namespace Morvane.Content.Guns;
 /// </summary>
 public static class GunRigging
 {
-    /// <summary>The kit's settings for <paramref name="gunSpec"/>; the gun starts with a full reserve.</summary>
-    public static GunSettings SettingsOf(GunSpec gunSpec)
+    /// <summary>The kit's settings for <paramref name="profile"/>; the gun starts with a full reserve.</summary>
+    public static GunSettings SettingsOf(GunProfile profile)
     {
-        var secondary = gunSpec.Kind == GunKind.Secondary;
+        var secondary = profile.Kind == GunKind.Secondary;
         return new GunSettings
         {
-            Name = gunSpec.Name,
-            Damage = gunSpec.Damage,
-            Pellets = gunSpec.Pellets,
-            FireInterval = gunSpec.FireInterval,
-            Automatic = gunSpec.Automatic,
-            MagazineSize = gunSpec.MagazineSize,
-            Reserve = gunSpec.MaxReserve,
-            MaxReserve = gunSpec.MaxReserve,
-            HipSpread = gunSpec.Spread,
-            AimSpread = gunSpec.AimSpread,
-            Range = gunSpec.Range,
-            RecoilPitch = gunSpec.RecoilKick,
-            RecoilYaw = gunSpec.RecoilKick * 0.3f,
-            KickBack = KickBack(gunSpec.Class),
-            ReloadTime = gunSpec.ReloadSeconds,
-            ZoomFieldOfView = gunSpec.AimFieldOfView,
+            Name = profile.Name,
+            Damage = profile.Damage,
+            Pellets = profile.Pellets,
+            FireInterval = profile.FireInterval,
+            Automatic = profile.Automatic,
+            MagazineSize = profile.MagazineSize,
+            Reserve = profile.MaxReserve,
+            MaxReserve = profile.MaxReserve,
+            HipSpread = profile.Spread,
+            AimSpread = profile.AimSpread,
+            Range = profile.Range,
+            RecoilPitch = profile.RecoilKick,
+            RecoilYaw = profile.RecoilKick * 0.3f,
+            KickBack = KickBack(profile.Class),
+            ReloadTime = profile.ReloadSeconds,
+            ZoomFieldOfView = profile.AimFieldOfView,
             HipOffset = secondary ? new Vector3(0.14f, -0.15f, 0.36f) : new Vector3(0.16f, -0.175f, 0.4f),
-            AimOffset = AimOffset(gunSpec),
+            AimOffset = AimOffset(profile),
         };
     }
 
     /// <summary>Builds the gun's model in the rig's world and adds it in the rig's next slot, with its sounds.</summary>
-    public static Gun AddTo(FpsRig rig, GunSpec gunSpec)
+    public static Gun AddTo(FpsRig rig, GunProfile profile)
     {
-        var model = GunModels.Build(rig.Root.World, gunSpec);
-        var gun = rig.AddGun(SettingsOf(gunSpec), model);
+        var model = GunModels.Build(rig.Root.World, profile);
+        var gun = rig.AddGun(SettingsOf(profile), model);
         // The kit plays two reload sounds: the first of the gun's reload and the fresh rounds going in.
-        gun.ShotSound = GunSounds.Shot(gunSpec);
+        gun.ShotSound = GunSounds.Shot(profile);
         gun.EmptySound = GunSounds.Empty;
-        gun.ReloadSound = GunSounds.Reload(gunSpec)[0].Clip;
+        gun.ReloadSound = GunSounds.Reload(profile)[0].Clip;
         gun.ReloadInsertSound = Audio.SoundBank.ReloadMagIn;
         gun.MeleeSound = GunSounds.Melee;
         return gun;
@@ -52,27 +52,27 @@ public static class GunRigging
 
     /// <summary>
     /// Fills an empty rig: slot 0 bare hands, then every catalogue gun at its slot
-    /// (<see cref="GunCatalogue.SlotOf(GunSpec)"/>).
+    /// (<see cref="GunCatalogue.SlotOf(GunProfile)"/>).
     /// </summary>
     public static void AddAll(FpsRig rig)
     {
         if (rig.Switcher.Guns.Count != 0) throw new InvalidOperationException("the rig already holds guns; slots would not line up");
         var hands = rig.AddGun(GunSettings.Unarmed, rig.Root.World.CreateObject("Unarmed"));
         hands.MeleeSound = GunSounds.Melee;
-        foreach (var gunSpec in GunCatalogue.All) AddTo(rig, gunSpec);
+        foreach (var profile in GunCatalogue.All) AddTo(rig, profile);
     }
 
     /// <summary>
     /// Down the sights the sight line lies on the view axis, the eye a little behind the rear sight; a
     /// sniper's sight mark is already the eye's place inside its scope.
     /// </summary>
-    private static Vector3 AimOffset(GunSpec gunSpec)
+    private static Vector3 AimOffset(GunProfile profile)
     {
-        var sight = GunModels.MarkOf(gunSpec, GunModels.SightName) ?? new Vector3(0f, 0.06f, 0f);
-        var relief = gunSpec.Class switch
+        var sight = GunModels.MarkOf(profile, GunModels.SightName) ?? new Vector3(0f, 0.06f, 0f);
+        var relief = profile.Class switch
         {
             GunClass.Sniper => 0f,
-            _ when gunSpec.Kind == GunKind.Secondary => 0.3f,
+            _ when profile.Kind == GunKind.Secondary => 0.3f,
             _ => 0.17f,
         };
         return new Vector3(0f, -sight.Y - 0.002f, relief - sight.Z);

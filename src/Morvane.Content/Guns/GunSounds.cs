@@ -20,7 +20,7 @@ public static class GunSounds
         _ => throw new ArgumentOutOfRangeException(nameof(gunClass)),
     };
 
-    public static AudioClip Shot(GunSpec gun) => Shot(gun.Class);
+    public static AudioClip Shot(GunProfile gun) => Shot(gun.Class);
 
     public static AudioClip Empty => SoundBank.GunEmptyClick;
 
@@ -29,7 +29,7 @@ public static class GunSounds
     public static AudioClip Melee => SoundBank.MeleeSwing;
 
     /// <summary>The clips of a reload in time order, each at a share (0..1) of the reload time.</summary>
-    public static IReadOnlyList<ReloadCue> Reload(GunSpec gun) => gun.Reload switch
+    public static IReadOnlyList<ReloadCue> Reload(GunProfile gun) => gun.Reload switch
     {
         ReloadStyle.Magazine => [new(SoundBank.ReloadMagOut, 0.15f), new(SoundBank.ReloadMagIn, 0.6f), new(SoundBank.ReloadRack, 0.85f)],
         // Swing out and tip the empties, push the new rounds in, snap the cylinder shut.

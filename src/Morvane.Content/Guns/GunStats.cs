@@ -26,11 +26,11 @@ public static class GunStats
     /// Share of shots that land where aimed, as the panel shows it: the aimed cone counts fully and the
     /// hip cone a tenth, and a combined cone of 10 degrees is the floor.
     /// </summary>
-    public static float Accuracy(GunSpec gun) => Math.Clamp(1f - (gun.AimSpread + gun.Spread / 10f) / 10f, MinimumFill, 1f);
+    public static float Accuracy(GunProfile gun) => Math.Clamp(1f - (gun.AimSpread + gun.Spread / 10f) / 10f, MinimumFill, 1f);
 
     /// <summary>Bar fills, 0..1, in <see cref="BarNames"/> order. Damage and magazine use a square-root
     /// scale so a pistol's bar is still readable beside the sniper's.</summary>
-    public static float[] Bars(GunSpec gun) =>
+    public static float[] Bars(GunProfile gun) =>
     [
         Fill(MathF.Sqrt(gun.DamagePerShot / FullDamage)),
         Fill(gun.RoundsPerMinute / FullRoundsPerMinute),
@@ -39,7 +39,7 @@ public static class GunStats
     ];
 
     /// <summary>Texts in <see cref="BarNames"/> order: "34" (or "8x28" for pellets), "600 RPM", "82%", "30".</summary>
-    public static string[] Texts(GunSpec gun)
+    public static string[] Texts(GunProfile gun)
     {
         var c = CultureInfo.InvariantCulture;
         var damage = gun.Pellets > 1

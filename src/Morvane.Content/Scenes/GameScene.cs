@@ -59,7 +59,7 @@ public static class GameScene
 
     private static Sprite? IconOf(int slot)
     {
-        var gunSpec = GunCatalogue.FromSlot(slot);
-        return gunSpec == null ? null : Toolbox.DB.World.Resources.Load<PlayerObjData>(GunContent.PathOf(gunSpec))?.image;
+        var profile = GunCatalogue.FromSlot(slot);
+        return profile == null ? null : Toolbox.DB.World.Resources.Load<PlayerObjData>(GunContent.PathOf(profile))?.image;
     }
 }

@@ -44,7 +44,7 @@ public static class ZombieAnimator
     public static string DeathState(int index) => "Die " + index;
 
     /// <summary>Builds the controller of <paramref name="kind"/>; one is shared by every zombie of the kind.</summary>
-    public static AnimatorController Build(ZombieKindSpec kind)
+    public static AnimatorController Build(ZombieKindTraits kind)
     {
         var controller = new AnimatorController("Zombie " + kind.Id)
             .AddFloat(Movement).AddTrigger(Attack).AddFloat(AttackType).AddInt(DieValue).AddTrigger(Die).AddTrigger(Hurt);

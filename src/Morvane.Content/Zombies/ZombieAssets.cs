@@ -12,7 +12,7 @@ namespace Morvane.Content.Zombies;
 /// </summary>
 internal sealed class ZombieKit
 {
-    public required ZombieKindSpec KindSpec { get; init; }
+    public required ZombieKindTraits Traits { get; init; }
     public required ZombieParts Parts { get; init; }
     public required Material Body { get; init; }
     public required Material Eyes { get; init; }
@@ -48,16 +48,16 @@ internal sealed class ZombieAssets
 
     public ZombieKit Kit(int kind)
     {
-        var kindSpec = ZombieKinds.Get(kind);
+        var traits = ZombieKinds.Get(kind);
         return _kits[kind] ??= new ZombieKit
         {
-            KindSpec = kindSpec,
-            Parts = ZombieParts.Build(kindSpec),
+            Traits = traits,
+            Parts = ZombieParts.Build(traits),
             Body = new Material($"Zombie {kind} Body", Color.White),
-            Eyes = Props.Glow($"Zombie {kind} Eyes", kindSpec.Look.Eyes),
+            Eyes = Props.Glow($"Zombie {kind} Eyes", traits.Look.Eyes),
             DimEyes = new Material($"Zombie {kind} Dead Eyes", new Color(0.1f, 0.09f, 0.08f)),
-            Controller = ZombieAnimator.Build(kindSpec),
-            HealthFill = ZombieHealthBar.FillMesh(kindSpec.HitPoints),
+            Controller = ZombieAnimator.Build(traits),
+            HealthFill = ZombieHealthBar.FillMesh(traits.HitPoints),
         };
     }
 }

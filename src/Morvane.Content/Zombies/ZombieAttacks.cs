@@ -11,7 +11,7 @@ namespace Morvane.Content.Zombies;
 /// </summary>
 internal static class ZombieAttacks
 {
-    public static AnimationClip Clip(string name, ZombieKindSpec kind, ZombieAttackStyle style)
+    public static AnimationClip Clip(string name, ZombieKindTraits kind, ZombieAttackStyle style)
     {
         var stance = ZombieLocomotion.At(kind, kind.Idle, 0f);
         var (length, impact, keys) = style switch
@@ -116,7 +116,7 @@ internal static class ZombieAttacks
         return (1f, 0.5f, [(0f, stance), (0.3f, crouch), (0.5f, leap), (0.68f, land), (1f, stance)]);
     }
 
-    private static (float, float, (float, ZombiePose)[]) AnkleBite(ZombiePose stance, ZombieKindSpec kind)
+    private static (float, float, (float, ZombiePose)[]) AnkleBite(ZombiePose stance, ZombieKindTraits kind)
     {
         var rear = stance.Clone()
             .Turn(Spine, -22f).Turn(Chest, -16f).Turn(Head, 10f).Set(Jaw, 22f)

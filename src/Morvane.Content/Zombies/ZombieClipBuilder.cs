@@ -10,7 +10,7 @@ namespace Morvane.Content.Zombies;
 /// </summary>
 internal static class ZombieClipBuilder
 {
-    public static AnimationClip Build(string name, ZombieKindSpec kind, float length, bool loop, Interpolation interpolation,
+    public static AnimationClip Build(string name, ZombieKindTraits kind, float length, bool loop, Interpolation interpolation,
         IReadOnlyList<(float Time, ZombiePose Pose)> keys, float? hitAt = null)
     {
         var clip = new AnimationClip(name, length, loop);

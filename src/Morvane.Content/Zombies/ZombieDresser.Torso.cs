@@ -10,13 +10,13 @@ namespace Morvane.Content.Zombies;
 /// </summary>
 internal sealed partial class ZombieDresser
 {
-    private readonly ZombieKindSpec _kind;
+    private readonly ZombieKindTraits _kind;
     private readonly ZombieBuild _b;
     private readonly ZombieLook _look;
     private readonly PartMesh[] _body;
     private readonly PartMesh[] _glow;
 
-    public ZombieDresser(ZombieKindSpec kind, PartMesh[] body, PartMesh[] glow)
+    public ZombieDresser(ZombieKindTraits kind, PartMesh[] body, PartMesh[] glow)
     {
         _kind = kind;
         _b = kind.Build;

@@ -19,9 +19,9 @@ public static class ZombieKinds
 
     public const int Count = 7;
 
-    public static IReadOnlyList<ZombieKindSpec> All { get; } =
+    public static IReadOnlyList<ZombieKindTraits> All { get; } =
     [
-        new ZombieKindSpec
+        new ZombieKindTraits
         {
             Id = Walker,
             DisplayName = "Shambler",
@@ -50,7 +50,7 @@ public static class ZombieKinds
             WalkSoundName = "zombie_groan_1",
             DeathSoundName = "zombie_death_1",
         },
-        new ZombieKindSpec
+        new ZombieKindTraits
         {
             Id = Runner,
             DisplayName = "Runner",
@@ -84,7 +84,7 @@ public static class ZombieKinds
             DeathSoundName = "zombie_death_2",
             VoicePitch = 1.18f,
         },
-        new ZombieKindSpec
+        new ZombieKindTraits
         {
             Id = Crawler,
             DisplayName = "Crawler",
@@ -115,7 +115,7 @@ public static class ZombieKinds
             DeathSoundName = "zombie_death_3",
             VoicePitch = 1.08f,
         },
-        new ZombieKindSpec
+        new ZombieKindTraits
         {
             Id = Brute,
             DisplayName = "Brute",
@@ -149,7 +149,7 @@ public static class ZombieKinds
             DeathSoundName = "zombie_death_3",
             VoicePitch = 0.74f,
         },
-        new ZombieKindSpec
+        new ZombieKindTraits
         {
             Id = Bloater,
             DisplayName = "Bloater",
@@ -181,7 +181,7 @@ public static class ZombieKinds
             DeathSoundName = "zombie_death_1",
             VoicePitch = 0.86f,
         },
-        new ZombieKindSpec
+        new ZombieKindTraits
         {
             Id = Riot,
             DisplayName = "Riot Trooper",
@@ -214,7 +214,7 @@ public static class ZombieKinds
             DeathSoundName = "zombie_death_2",
             VoicePitch = 0.95f,
         },
-        new ZombieKindSpec
+        new ZombieKindTraits
         {
             Id = Giant,
             DisplayName = "Abomination",
@@ -253,7 +253,7 @@ public static class ZombieKinds
 
     /// <summary>The kind with id <paramref name="id"/>.</summary>
     /// <exception cref="ArgumentOutOfRangeException">No kind has that id.</exception>
-    public static ZombieKindSpec Get(int id)
+    public static ZombieKindTraits Get(int id)
     {
         if (id < 0 || id >= Count) throw new ArgumentOutOfRangeException(nameof(id), id, $"zombie kinds are 0 to {Count - 1}");
         return All[id];

@@ -14,7 +14,7 @@ internal static class ZombieLocomotion
 {
     private const int Samples = 16;
 
-    public static AnimationClip Clip(string name, ZombieKindSpec kind, ZombieStride stride, float speed)
+    public static AnimationClip Clip(string name, ZombieKindTraits kind, ZombieStride stride, float speed)
     {
         var period = stride.Period > 0f ? stride.Period : FittedPeriod(kind, stride, speed);
         var keys = new List<(float, ZombiePose)>(Samples + 1);
@@ -27,14 +27,14 @@ internal static class ZombieLocomotion
     }
 
     /// <summary>The pose a stride has at a phase of its cycle (0 to 1).</summary>
-    public static ZombiePose At(ZombieKindSpec kind, ZombieStride stride, float phase) =>
+    public static ZombiePose At(ZombieKindTraits kind, ZombieStride stride, float phase) =>
         kind.Posture == ZombiePosture.Crawling ? Crawl(kind, stride, phase) : Upright(stride, phase);
 
     /// <summary>
     /// Seconds per cycle so that the feet cover the ground the agent does: each step a planted foot
     /// sweeps twice the leg length times the sine of the swing.
     /// </summary>
-    public static float FittedPeriod(ZombieKindSpec kind, ZombieStride stride, float speed)
+    public static float FittedPeriod(ZombieKindTraits kind, ZombieStride stride, float speed)
     {
         var reach = kind.Posture == ZombiePosture.Crawling
             ? (kind.Build.UpperArmLength + kind.Build.ForearmLength) * 0.9f * MathF.Sin(MathF.Max(stride.ArmSwing, 10f) * MathF.PI / 180f)
@@ -98,7 +98,7 @@ internal static class ZombieLocomotion
     /// The crawler's base: the body tipped almost flat and slid back so the hips stay over the feet of
     /// the standing rig, chest and head raised to look where it goes.
     /// </summary>
-    public static ZombiePose CrawlBase(ZombieKindSpec kind)
+    public static ZombiePose CrawlBase(ZombieKindTraits kind)
     {
         var p = new ZombiePose();
         p.Set(Body, CrawlPitch);
@@ -113,14 +113,14 @@ internal static class ZombieLocomotion
     /// Where to put the whole body, pitched forward by <paramref name="pitch"/> degrees, so that its
     /// hips rest <paramref name="hipsHeight"/> (rig units) over the ground just behind the root.
     /// </summary>
-    public static Vector3 ProneOffset(ZombieKindSpec kind, float pitch, float hipsHeight)
+    public static Vector3 ProneOffset(ZombieKindTraits kind, float pitch, float hipsHeight)
     {
         var radians = pitch * MathF.PI / 180f;
         var hips = kind.Build.HipsHeight * kind.Scale;
         return new Vector3(0f, hipsHeight * kind.Scale - hips * MathF.Cos(radians), -0.45f * kind.Scale - hips * MathF.Sin(radians));
     }
 
-    private static ZombiePose Crawl(ZombieKindSpec kind, ZombieStride s, float phase)
+    private static ZombiePose Crawl(ZombieKindTraits kind, ZombieStride s, float phase)
     {
         var w = phase * MathF.Tau;
         var sin = MathF.Sin(w);

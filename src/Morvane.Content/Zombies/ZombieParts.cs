@@ -17,7 +17,7 @@ internal sealed class ZombieParts
     public Mesh? Glow(ZombieBone bone) => _glow[(int)bone];
 
     /// <summary>Where each bone sits in its parent, standing at rest.</summary>
-    public static Vector3 RestPosition(ZombieKindSpec kind, ZombieBone bone)
+    public static Vector3 RestPosition(ZombieKindTraits kind, ZombieBone bone)
     {
         var b = kind.Build;
         var rightArm = bone is ZombieBone.UpperArmR or ZombieBone.ForearmR or ZombieBone.HandR;
@@ -43,7 +43,7 @@ internal sealed class ZombieParts
         };
     }
 
-    public static ZombieParts Build(ZombieKindSpec kind)
+    public static ZombieParts Build(ZombieKindTraits kind)
     {
         var body = new PartMesh[ZombieBones.Count];
         var glow = new PartMesh[ZombieBones.Count];

@@ -10,7 +10,7 @@ namespace Morvane.Content.Zombies;
 /// </summary>
 internal static class ZombieReactions
 {
-    public static AnimationClip Hurt(ZombieKindSpec kind)
+    public static AnimationClip Hurt(ZombieKindTraits kind)
     {
         var stance = ZombieLocomotion.At(kind, kind.Idle, 0f);
         var k = kind.Flinch;
@@ -35,7 +35,7 @@ internal static class ZombieReactions
             ZombieClipBuilder.Timed(length, (0f, stance), (0.16f, jolt), (0.5f, sway), (1f, stance)));
     }
 
-    public static AnimationClip Death(ZombieKindSpec kind, int which)
+    public static AnimationClip Death(ZombieKindTraits kind, int which)
     {
         var keys = kind.Posture == ZombiePosture.Crawling
             ? which switch { 0 => CrawlerFaceDown(kind), 1 => CrawlerRollOver(kind), _ => CrawlerSlump(kind) }
@@ -45,10 +45,10 @@ internal static class ZombieReactions
     }
 
     /// <summary>Half the depth of the torso in metres: how far a body lying flat must be raised.</summary>
-    private static float Lying(ZombieKindSpec kind) =>
+    private static float Lying(ZombieKindTraits kind) =>
         (MathF.Max(kind.Build.TorsoDepth, kind.Build.Belly * 1.4f) * 0.5f + 0.02f) * kind.Scale;
 
-    private static (float At, ZombiePose Pose)[] FallForward(ZombieKindSpec kind)
+    private static (float At, ZombiePose Pose)[] FallForward(ZombieKindTraits kind)
     {
         var stance = ZombieLocomotion.At(kind, kind.Idle, 0f);
         var lift = Lying(kind);
@@ -71,7 +71,7 @@ internal static class ZombieReactions
         return [(0f, stance), (0.28f, buckle), (0.55f, topple), (0.82f, land), (0.92f, bounce), (1.15f, rest)];
     }
 
-    private static (float At, ZombiePose Pose)[] FallBackward(ZombieKindSpec kind)
+    private static (float At, ZombiePose Pose)[] FallBackward(ZombieKindTraits kind)
     {
         var stance = ZombieLocomotion.At(kind, kind.Idle, 0f);
         var lift = Lying(kind);
@@ -95,7 +95,7 @@ internal static class ZombieReactions
         return [(0f, stance), (0.2f, recoil), (0.5f, topple), (0.78f, land), (0.88f, bounce), (1.1f, rest)];
     }
 
-    private static (float At, ZombiePose Pose)[] Crumple(ZombieKindSpec kind)
+    private static (float At, ZombiePose Pose)[] Crumple(ZombieKindTraits kind)
     {
         var stance = ZombieLocomotion.At(kind, kind.Idle, 0f);
         var b = kind.Build;
@@ -121,7 +121,7 @@ internal static class ZombieReactions
         return [(0f, stance), (0.3f, sag), (0.6f, kneel), (0.85f, tip), (1.15f, lie), (1.35f, rest)];
     }
 
-    private static (float At, ZombiePose Pose)[] CrawlerFaceDown(ZombieKindSpec kind)
+    private static (float At, ZombiePose Pose)[] CrawlerFaceDown(ZombieKindTraits kind)
     {
         var stance = ZombieLocomotion.At(kind, kind.Idle, 0f);
         var rear = stance.Clone().Turn(Spine, -14f).Turn(Chest, -10f).Turn(Head, -20f).Set(Jaw, 40f)
@@ -134,7 +134,7 @@ internal static class ZombieReactions
         return [(0f, stance), (0.25f, rear), (0.65f, flop), (0.9f, rest)];
     }
 
-    private static (float At, ZombiePose Pose)[] CrawlerRollOver(ZombieKindSpec kind)
+    private static (float At, ZombiePose Pose)[] CrawlerRollOver(ZombieKindTraits kind)
     {
         var stance = ZombieLocomotion.At(kind, kind.Idle, 0f);
         var arch = stance.Clone().Turn(Spine, -25f).Turn(Chest, -20f).Turn(Head, -30f).Set(Jaw, 45f)
@@ -150,7 +150,7 @@ internal static class ZombieReactions
         return [(0f, stance), (0.25f, arch), (0.55f, roll), (0.85f, back), (1f, twitch), (1.2f, rest)];
     }
 
-    private static (float At, ZombiePose Pose)[] CrawlerSlump(ZombieKindSpec kind)
+    private static (float At, ZombiePose Pose)[] CrawlerSlump(ZombieKindTraits kind)
     {
         var stance = ZombieLocomotion.At(kind, kind.Idle, 0f);
         var shudder = stance.Clone().Turn(Chest, 0f, 10f, 15f).Turn(Head, 20f, -15f, 10f).Set(Jaw, 40f);

@@ -24,9 +24,9 @@ public static class ZombieRigs
     public static GameObject Build(World world, int kind)
     {
         var kit = ZombieAssets.Of(world).Kit(kind);
-        var kindSpec = kit.KindSpec;
+        var traits = kit.Traits;
         var random = world.Random;
-        var root = world.CreateObject(kindSpec.DisplayName);
+        var root = world.CreateObject(traits.DisplayName);
 
         var bones = new Transform[ZombieBones.Count];
         var glow = new List<MeshRenderer>();
@@ -35,7 +35,7 @@ public static class ZombieRigs
             var bone = (ZombieBone)i;
             var parent = ZombieBones.ParentOf(bone) is { } p ? bones[(int)p] : root.Transform;
             var node = world.CreateObject(ZombieBones.NameOf(bone), parent);
-            node.Transform.LocalPosition = ZombieParts.RestPosition(kindSpec, bone);
+            node.Transform.LocalPosition = ZombieParts.RestPosition(traits, bone);
             bones[i] = node.Transform;
             if (kit.Parts.Body(bone) is { } mesh) AddRenderer(node, mesh, kit.Body);
             if (kit.Parts.Glow(bone) is { } glowing)
@@ -44,10 +44,10 @@ public static class ZombieRigs
                 glow.Add(AddRenderer(child, glowing, kit.Eyes));
             }
         }
-        bones[(int)ZombieBone.Body].LocalScale = new Vector3(kindSpec.Scale * (1f + random.Range(-SizeSpread, SizeSpread)));
+        bones[(int)ZombieBone.Body].LocalScale = new Vector3(traits.Scale * (1f + random.Range(-SizeSpread, SizeSpread)));
 
-        var zones = AddHitZones(kindSpec, bones);
-        var bar = ZombieHealthBar.Build(world, kind, root.Transform, kindSpec.HealthBarHeight);
+        var zones = AddHitZones(traits, bones);
+        var bar = ZombieHealthBar.Build(world, kind, root.Transform, traits.HealthBarHeight);
 
         var visual = root.AddComponent<ZombieVisual>();
         var animator = root.AddComponent<Animator>();
@@ -57,23 +57,23 @@ public static class ZombieRigs
         animator.Play(ZombieAnimator.LocomotionState, random.Value);
 
         var agent = root.AddComponent<NavMeshAgent>();
-        agent.Speed = kindSpec.WalkSpeed;
-        agent.Radius = (kindSpec.Posture == ZombiePosture.Crawling ? 0.45f : 0.3f) * kindSpec.Scale;
+        agent.Speed = traits.WalkSpeed;
+        agent.Radius = (traits.Posture == ZombiePosture.Crawling ? 0.45f : 0.3f) * traits.Scale;
         agent.Acceleration = 10f;
         agent.AngularSpeed = 300f;
 
         var audio = root.AddComponent<AudioSource>();
-        audio.Clip = kindSpec.WalkSound;
+        audio.Clip = traits.WalkSound;
         audio.Loop = true;
         audio.SpatialBlend = 1f;
-        audio.MinDistance = 1.5f * kindSpec.Scale;
+        audio.MinDistance = 1.5f * traits.Scale;
         audio.MaxDistance = 30f;
-        audio.Pitch = kindSpec.VoicePitch * random.Range(0.95f, 1.05f);
+        audio.Pitch = traits.VoicePitch * random.Range(0.95f, 1.05f);
         audio.Volume = 0.9f;
 
         visual.Wire(kit, animator, agent, audio, bones, zones, bar, bar.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>()!, glow);
         visual.DeathVariant = random.Range(0, ZombieAnimator.DeathCount);
-        visual.AttackVariant = random.Range(0, kindSpec.Attacks.Count);
+        visual.AttackVariant = random.Range(0, traits.Attacks.Count);
         return root;
     }
 
@@ -86,34 +86,34 @@ public static class ZombieRigs
     }
 
     /// <summary>Colliders on the bones' own objects, so they follow the animation.</summary>
-    private static List<ZombieHitZone> AddHitZones(ZombieKindSpec kindSpec, Transform[] bones)
+    private static List<ZombieHitZone> AddHitZones(ZombieKindTraits traits, Transform[] bones)
     {
-        var b = kindSpec.Build;
+        var b = traits.Build;
         var zones = new List<ZombieHitZone>();
-        var armoured = kindSpec.Look.Outfit == ZombieOutfit.Riot;
+        var armoured = traits.Look.Outfit == ZombieOutfit.Riot;
 
         var head = Zone<SphereCollider>(bones, ZombieBone.Head);
         head.Radius = b.HeadRadius * (armoured ? 1.2f : 1.05f);
         head.Center = new Vector3(0f, b.HeadRadius * 1.05f, 0.01f);
-        zones.Add(new ZombieHitZone(ZombieBone.Head, head, kindSpec.HeadMultiplier));
+        zones.Add(new ZombieHitZone(ZombieBone.Head, head, traits.HeadMultiplier));
 
         var chest = Zone<BoxCollider>(bones, ZombieBone.Chest);
         var chestBottom = -b.SpineLength * 0.7f;
         var chestTop = b.ChestHeight + 0.02f;
         chest.Size = new Vector3(b.TorsoWidth * 1.02f, chestTop - chestBottom, b.TorsoDepth * (armoured ? 1.3f : 1.05f));
         chest.Center = new Vector3(0f, (chestTop + chestBottom) * 0.5f, 0f);
-        zones.Add(new ZombieHitZone(ZombieBone.Chest, chest, kindSpec.TorsoMultiplier));
+        zones.Add(new ZombieHitZone(ZombieBone.Chest, chest, traits.TorsoMultiplier));
 
         var hips = Zone<BoxCollider>(bones, ZombieBone.Hips);
         hips.Size = new Vector3(b.TorsoWidth * 0.98f, 0.22f, b.TorsoDepth);
         hips.Center = new Vector3(0f, 0.01f, 0f);
-        zones.Add(new ZombieHitZone(ZombieBone.Hips, hips, kindSpec.TorsoMultiplier));
+        zones.Add(new ZombieHitZone(ZombieBone.Hips, hips, traits.TorsoMultiplier));
 
         if (b.Belly > 0f)
         {
             var belly = Zone<SphereCollider>(bones, ZombieBone.Belly);
             belly.Radius = b.Belly;
-            zones.Add(new ZombieHitZone(ZombieBone.Belly, belly, kindSpec.TorsoMultiplier));
+            zones.Add(new ZombieHitZone(ZombieBone.Belly, belly, traits.TorsoMultiplier));
         }
 
         foreach (var (upper, fore, bulk) in new[] { (ZombieBone.UpperArmL, ZombieBone.ForearmL, 1f), (ZombieBone.UpperArmR, ZombieBone.ForearmR, b.RightArmBulk) })
@@ -128,7 +128,7 @@ public static class ZombieRigs
         {
             var r = b.LegRadius;
             zones.Add(new ZombieHitZone(thigh, Limb(bones, thigh, r * 1.15f, b.ThighLength + r, b.ThighLength * 0.5f), 0.75f));
-            var stump = kindSpec.Look.Outfit == ZombieOutfit.Gown && shin == ZombieBone.ShinR;
+            var stump = traits.Look.Outfit == ZombieOutfit.Gown && shin == ZombieBone.ShinR;
             var length = stump ? b.ShinLength * 0.35f : b.ShinLength + b.FootHeight;
             zones.Add(new ZombieHitZone(shin, Limb(bones, shin, r, length, length * 0.5f), 0.6f));
         }

@@ -21,7 +21,7 @@ public sealed class ZombieVisual : Behaviour
 
     public int Kind { get; private set; }
 
-    public ZombieKindSpec KindSpec { get; private set; } = ZombieKinds.All[0];
+    public ZombieKindTraits Traits { get; private set; } = ZombieKinds.All[0];
 
     public Animator Animator { get; private set; } = null!;
 
@@ -69,13 +69,13 @@ public sealed class ZombieVisual : Behaviour
     }
 
     /// <summary>A fresh attack choice from the world's seeded random numbers, as an "Attack_Type" value.</summary>
-    public float PickAttack() => World.Random.Range(0, KindSpec.Attacks.Count);
+    public float PickAttack() => World.Random.Range(0, Traits.Attacks.Count);
 
     internal void Wire(ZombieKit kit, Animator animator, NavMeshAgent agent, AudioSource audio, Transform[] bones,
         IEnumerable<ZombieHitZone> zones, GameObject healthBar, MeshRenderer fill, IEnumerable<MeshRenderer> glow)
     {
-        Kind = kit.KindSpec.Id;
-        KindSpec = kit.KindSpec;
+        Kind = kit.Traits.Id;
+        Traits = kit.Traits;
         Animator = animator;
         Agent = agent;
         Audio = audio;

@@ -8,7 +8,7 @@ public sealed class GunCatalogueTests
 {
     public static TheoryData<string> AllGuns => [.. GunCatalogue.All.Select(g => g.Id)];
 
-    private static GunSpec Gun(string id) => GunCatalogue.All.Single(g => g.Id == id);
+    private static GunProfile Gun(string id) => GunCatalogue.All.Single(g => g.Id == id);
 
     // ---- The numbers ----
 
@@ -98,7 +98,7 @@ public sealed class GunCatalogueTests
     }
 
     /// <summary>Damage per second over a magazine and its reload.</summary>
-    private static float Sustained(GunSpec g) => g.DamagePerShot * g.MagazineSize / (g.MagazineSize * g.FireInterval + g.ReloadSeconds);
+    private static float Sustained(GunProfile g) => g.DamagePerShot * g.MagazineSize / (g.MagazineSize * g.FireInterval + g.ReloadSeconds);
 
     // ---- Bars and texts ----
 
@@ -126,7 +126,7 @@ public sealed class GunCatalogueTests
     [InlineData(3)]
     public void A_fuller_bar_always_means_a_bigger_number(int bar)
     {
-        Func<GunSpec, float> number = bar switch
+        Func<GunProfile, float> number = bar switch
         {
             0 => g => g.DamagePerShot,
             1 => g => g.RoundsPerMinute,

@@ -9,7 +9,7 @@ public sealed class GunContentTests
 {
     public static TheoryData<string> AllGuns => [.. GunCatalogue.All.Select(g => g.Id)];
 
-    private static GunSpec Gun(string id) => GunCatalogue.All.Single(g => g.Id == id);
+    private static GunProfile Gun(string id) => GunCatalogue.All.Single(g => g.Id == id);
 
     [Theory]
     [InlineData(0, "Prefabs/Primary_PlayerObjScriptables/0", "Prefabs/Secondary_PlayerObjScriptables/0")]
@@ -24,17 +24,17 @@ public sealed class GunContentTests
     [MemberData(nameof(AllGuns))]
     public void Each_gun_loads_as_its_data_asset_with_a_model_that_builds(string id)
     {
-        var gunSpec = Gun(id);
+        var profile = Gun(id);
         var world = new World();
         GunContent.Register(world);
 
-        var data = world.Resources.Load<PlayerObjData>(GunContent.PathOf(gunSpec));
+        var data = world.Resources.Load<PlayerObjData>(GunContent.PathOf(profile));
 
         Assert.NotNull(data);
-        Assert.Equal(gunSpec.Name, data.name);
-        Assert.Equal(gunSpec.Price, data.price);
-        Assert.Equal(GunStats.Bars(gunSpec), data.specs);
-        Assert.Equal(GunStats.Texts(gunSpec), data.specsNumbers);
+        Assert.Equal(profile.Name, data.name);
+        Assert.Equal(profile.Price, data.price);
+        Assert.Equal(GunStats.Bars(profile), data.specs);
+        Assert.Equal(GunStats.Texts(profile), data.specsNumbers);
         Assert.NotNull(data.image);
         Assert.NotNull(data.obj);
         var model = world.Instantiate(data.obj);
@@ -75,11 +75,11 @@ public sealed class GunContentTests
     [MemberData(nameof(AllGuns))]
     public void The_icon_shows_the_whole_gun_wide_with_a_clear_border(string id)
     {
-        var gunSpec = Gun(id);
-        var texture = GunIcons.Of(gunSpec).Texture;
+        var profile = Gun(id);
+        var texture = GunIcons.Of(profile).Texture;
         var (left, top, right, bottom) = OpaqueBox(texture);
 
-        Assert.Equal((GunIcons.WidthOf(gunSpec.Kind), GunIcons.Height), (texture.Width, texture.Height));
+        Assert.Equal((GunIcons.WidthOf(profile.Kind), GunIcons.Height), (texture.Width, texture.Height));
         Assert.True(right > left && bottom > top, "the icon has opaque pixels");
         // A border of clear pixels all round, so the outline is never cut.
         Assert.InRange(left, 2, texture.Width);

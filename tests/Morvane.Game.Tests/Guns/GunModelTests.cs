@@ -9,7 +9,7 @@ public sealed class GunModelTests
 {
     public static TheoryData<string> AllGuns => [.. GunCatalogue.All.Select(g => g.Id)];
 
-    private static GunSpec Gun(string id) => GunCatalogue.All.Single(g => g.Id == id);
+    private static GunProfile Gun(string id) => GunCatalogue.All.Single(g => g.Id == id);
 
     private static (Vector3 Min, Vector3 Max) Bounds(GameObject root)
     {
@@ -32,8 +32,8 @@ public sealed class GunModelTests
     [MemberData(nameof(AllGuns))]
     public void The_model_has_the_parts_the_fps_kit_moves_and_the_muzzle_at_its_front(string id)
     {
-        var gunSpec = Gun(id);
-        var root = GunModels.Build(new World(), gunSpec);
+        var profile = Gun(id);
+        var root = GunModels.Build(new World(), profile);
         var magazine = root.Transform.Find(GunModels.MagazineName);
         var slide = root.Transform.Find(GunModels.SlideName);
         var muzzle = root.Transform.Find(GunModels.MuzzleName);
@@ -46,7 +46,7 @@ public sealed class GunModelTests
         Assert.NotNull(magazine);
         Assert.NotEmpty(magazine.GameObject.GetComponentsInChildren<MeshRenderer>());
         // Revolvers and break-open guns have nothing that runs back; everything else does.
-        var slid = gunSpec.Reload is not (ReloadStyle.Cylinder or ReloadStyle.BreakOpen);
+        var slid = profile.Reload is not (ReloadStyle.Cylinder or ReloadStyle.BreakOpen);
         Assert.Equal(slid, slide != null);
         if (slide != null) Assert.NotEmpty(slide.GameObject.GetComponentsInChildren<MeshRenderer>());
         Assert.NotNull(muzzle);
@@ -64,9 +64,9 @@ public sealed class GunModelTests
     [InlineData(GunKind.Primary, 0.6f, 1.35f)]
     public void Guns_are_sized_in_metres(GunKind kind, float shortest, float longest)
     {
-        foreach (var gunSpec in GunCatalogue.ListOf(kind))
+        foreach (var profile in GunCatalogue.ListOf(kind))
         {
-            var (min, max) = Bounds(GunModels.Build(new World(), gunSpec));
+            var (min, max) = Bounds(GunModels.Build(new World(), profile));
             Assert.InRange(max.Z - min.Z, shortest, longest);
             Assert.InRange(max.X - min.X, 0.02f, 0.16f);
         }
@@ -87,9 +87,9 @@ public sealed class GunModelTests
     public void Copies_of_a_gun_share_meshes_and_materials_so_they_draw_instanced()
     {
         var world = new World();
-        var gunSpec = GunCatalogue.Primary[1];
-        var a = world.Instantiate(GunModels.TemplateOf(gunSpec)).GetComponentsInChildren<MeshRenderer>();
-        var b = world.Instantiate(GunModels.TemplateOf(gunSpec)).GetComponentsInChildren<MeshRenderer>();
+        var profile = GunCatalogue.Primary[1];
+        var a = world.Instantiate(GunModels.TemplateOf(profile)).GetComponentsInChildren<MeshRenderer>();
+        var b = world.Instantiate(GunModels.TemplateOf(profile)).GetComponentsInChildren<MeshRenderer>();
 
         Assert.Equal(a.Count, b.Count);
         for (var i = 0; i < a.Count; i++)
@@ -99,7 +99,7 @@ public sealed class GunModelTests
         }
         // Static parts are merged: one mesh per material for the body, however many pieces it has.
         Assert.InRange(a.Count, 3, 7);
-        Assert.Same(GunModels.TemplateOf(gunSpec), GunModels.TemplateOf(gunSpec));
+        Assert.Same(GunModels.TemplateOf(profile), GunModels.TemplateOf(profile));
     }
 
     [Fact]
@@ -119,9 +119,9 @@ public sealed class GunModelTests
     [MemberData(nameof(AllGuns))]
     public void Down_the_sights_the_front_sight_is_all_the_gun_shows_in_the_middle(string id)
     {
-        var gunSpec = Gun(id);
-        var root = GunModels.Build(new World(), gunSpec);
-        var sight = GunModels.MarkOf(gunSpec, GunModels.SightName)!.Value;
+        var profile = Gun(id);
+        var root = GunModels.Build(new World(), profile);
+        var sight = GunModels.MarkOf(profile, GunModels.SightName)!.Value;
         var start = sight.Z - 0.005f;
 
         // A hair over the sight line nothing is in the way, scope or iron sights.
@@ -165,8 +165,8 @@ public sealed class GunModelTests
     {
         // Over a closed surface, front area times reach from any point sums to three times the volume
         // inside: positive when the fronts face out, negative when a piece is inside out.
-        foreach (var gunSpec in GunCatalogue.All)
-        foreach (var r in GunModels.Build(new World(), gunSpec).GetComponentsInChildren<MeshRenderer>())
+        foreach (var profile in GunCatalogue.All)
+        foreach (var r in GunModels.Build(new World(), profile).GetComponentsInChildren<MeshRenderer>())
         {
             var mesh = r.Mesh!;
             var centre = (mesh.BoundsMin + mesh.BoundsMax) / 2f;

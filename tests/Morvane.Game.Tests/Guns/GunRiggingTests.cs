@@ -17,13 +17,13 @@ public sealed class GunRiggingTests
         var guns = rig.Switcher.Guns;
         Assert.Equal(GunCatalogue.All.Count + 1, guns.Count);
         Assert.True(guns[0].MeleeOnly);
-        foreach (var gunSpec in GunCatalogue.All)
+        foreach (var profile in GunCatalogue.All)
         {
-            var gun = guns[GunCatalogue.SlotOf(gunSpec)];
-            Assert.Equal(gunSpec.Name, gun.Settings.Name);
-            Assert.Equal((gunSpec.Damage, gunSpec.Pellets, gunSpec.MagazineSize, gunSpec.MaxReserve), (gun.Damage, gun.Pellets, gun.MagazineSize, gun.MaxReserve));
-            Assert.Equal((gunSpec.MagazineSize, gunSpec.MaxReserve), (gun.LoadedAmmo, gun.ReserveAmmo));
-            Assert.Same(GunSounds.Shot(gunSpec), gun.ShotSound);
+            var gun = guns[GunCatalogue.SlotOf(profile)];
+            Assert.Equal(profile.Name, gun.Settings.Name);
+            Assert.Equal((profile.Damage, profile.Pellets, profile.MagazineSize, profile.MaxReserve), (gun.Damage, gun.Pellets, gun.MagazineSize, gun.MaxReserve));
+            Assert.Equal((profile.MagazineSize, profile.MaxReserve), (gun.LoadedAmmo, gun.ReserveAmmo));
+            Assert.Same(GunSounds.Shot(profile), gun.ShotSound);
             Assert.NotNull(gun.ReloadSound);
             Assert.NotNull(gun.GameObject.Transform.Find(GunModels.MagazineName));
         }
@@ -43,9 +43,9 @@ public sealed class GunRiggingTests
     {
         var world = new World();
         var rig = FpsRig.Build(world);
-        foreach (var gunSpec in GunCatalogue.All)
+        foreach (var profile in GunCatalogue.All)
         {
-            var gun = GunRigging.AddTo(rig, gunSpec);
+            var gun = GunRigging.AddTo(rig, profile);
             // Where the kit holds a gun fully aimed.
             gun.Transform.LocalPosition = gun.Settings.AimOffset;
             gun.Transform.LocalRotation = Quaternion.Identity;
@@ -57,8 +57,8 @@ public sealed class GunRiggingTests
             Assert.InRange(sight.X, -0.001f, 0.001f);
             Assert.InRange(sight.Y, -0.004f, 0f);
             Assert.InRange(sight.Z, 0f, 0.35f);
-            Assert.True(muzzle.Z > sight.Z + 0.1f, $"{gunSpec.Name}: the muzzle is ahead of the sights");
-            Assert.True(muzzle.Y < sight.Y, $"{gunSpec.Name}: the bore runs under the sight line");
+            Assert.True(muzzle.Z > sight.Z + 0.1f, $"{profile.Name}: the muzzle is ahead of the sights");
+            Assert.True(muzzle.Y < sight.Y, $"{profile.Name}: the bore runs under the sight line");
         }
     }
 }

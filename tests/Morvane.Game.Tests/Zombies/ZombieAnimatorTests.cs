@@ -9,9 +9,9 @@ public class ZombieAnimatorTests
     public static TheoryData<int, int> KindsAndAttacks()
     {
         var data = new TheoryData<int, int>();
-        foreach (var kindSpec in ZombieKinds.All)
+        foreach (var traits in ZombieKinds.All)
         {
-            for (var attack = 0; attack < kindSpec.Attacks.Count; attack++) data.Add(kindSpec.Id, attack);
+            for (var attack = 0; attack < traits.Attacks.Count; attack++) data.Add(traits.Id, attack);
         }
         return data;
     }
@@ -81,7 +81,7 @@ public class ZombieAnimatorTests
             zombies.RunFor(2.5f);
             Assert.True(visual.Animator.IsInState("Die " + death));
             heads[death] = root.Transform.InverseTransformPoint(visual.Bone(ZombieBone.Head).Position);
-            var scale = visual.KindSpec.Scale;
+            var scale = visual.Traits.Scale;
             Assert.True(heads[death].Y < 0.5f * scale, $"death {death}: head {heads[death].Y:0.00} m up");
             Assert.True(heads[death].Y > -0.05f, $"death {death}: head below the ground at {heads[death].Y:0.00}");
             Assert.All(visual.HitZones, z => Assert.True(Lowest(z) > -0.25f * scale, $"death {death}: {z.Bone} sunk to {Lowest(z):0.00}"));
@@ -90,10 +90,10 @@ public class ZombieAnimatorTests
         {
             for (var b = a + 1; b < 3; b++) Assert.True(Vector3.Distance(heads[a], heads[b]) > 0.15f, $"deaths {a} and {b} end alike");
         }
-        var kindSpec = ZombieKinds.Get(kind);
-        if (kindSpec.Posture == ZombiePosture.Upright)
+        var traits = ZombieKinds.Get(kind);
+        if (traits.Posture == ZombiePosture.Upright)
         {
-            var far = 0.45f * kindSpec.Build.Height * kindSpec.Scale;
+            var far = 0.45f * traits.Build.Height * traits.Scale;
             Assert.True(heads[ZombieAnimator.DeathForward].Z > far, "falls on its face in front of its feet");
             Assert.True(heads[ZombieAnimator.DeathBackward].Z < -far, "falls on its back behind its feet");
             Assert.True(MathF.Abs(heads[ZombieAnimator.DeathCrumple].Z) < far, "crumples where it stood");
@@ -168,14 +168,14 @@ public class ZombieAnimatorTests
     [Fact]
     public void A_run_swings_the_legs_further_and_faster_than_a_walk()
     {
-        foreach (var kindSpec in ZombieKinds.All)
+        foreach (var traits in ZombieKinds.All)
         {
-            var controller = ZombieAnimator.Build(kindSpec);
+            var controller = ZombieAnimator.Build(traits);
             var tree = controller.FindState("Locomotion")!.BlendTree!;
             var walk = tree.Children[1].Clip;
             var run = tree.Children[2].Clip;
-            Assert.True(run.Length < walk.Length, $"{kindSpec.DisplayName}: a run cycle is quicker");
-            Assert.True(Swing(run, kindSpec.Posture) > Swing(walk, kindSpec.Posture), $"{kindSpec.DisplayName}: a run strides further");
+            Assert.True(run.Length < walk.Length, $"{traits.DisplayName}: a run cycle is quicker");
+            Assert.True(Swing(run, traits.Posture) > Swing(walk, traits.Posture), $"{traits.DisplayName}: a run strides further");
             Assert.True(walk.Loop && run.Loop && tree.Children[0].Clip.Loop);
         }
     }

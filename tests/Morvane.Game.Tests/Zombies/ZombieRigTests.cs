@@ -34,7 +34,7 @@ public class ZombieRigTests
 
         var states = controller.States.Select(s => s.Name).ToHashSet();
         Assert.Superset(new HashSet<string> { "Locomotion", "Hurt", "Die 0", "Die 1", "Die 2", "Attack 0", "Attack 1" }, states);
-        Assert.Equal(visual.KindSpec.Attacks.Count, states.Count(s => s.StartsWith("Attack ", StringComparison.Ordinal)));
+        Assert.Equal(visual.Traits.Attacks.Count, states.Count(s => s.StartsWith("Attack ", StringComparison.Ordinal)));
         Assert.Equal("Locomotion", controller.DefaultState!.Name);
     }
 
@@ -60,8 +60,8 @@ public class ZombieRigTests
         Assert.Single(heads);
         Assert.Same(heads[0], visual.HeadZone);
         Assert.Single(visual.HitZones, z => z.IsHead);
-        Assert.Equal(visual.KindSpec.HeadMultiplier, visual.HitZones.Single(z => z.IsHead).DamageMultiplier);
-        Assert.All(visual.HitZones.Where(z => !z.IsHead), z => Assert.True(z.DamageMultiplier < visual.KindSpec.HeadMultiplier));
+        Assert.Equal(visual.Traits.HeadMultiplier, visual.HitZones.Single(z => z.IsHead).DamageMultiplier);
+        Assert.All(visual.HitZones.Where(z => !z.IsHead), z => Assert.True(z.DamageMultiplier < visual.Traits.HeadMultiplier));
     }
 
     [Theory]
@@ -80,14 +80,14 @@ public class ZombieRigTests
         Assert.Equal(Vector3.One, visual.HealthBarFillStartScale);
 
         zombies.Tick();
-        var top = visual.Bone(ZombieBone.Head).Position.Y + visual.KindSpec.Build.HeadRadius * 2f * visual.KindSpec.Scale;
+        var top = visual.Bone(ZombieBone.Head).Position.Y + visual.Traits.Build.HeadRadius * 2f * visual.Traits.Scale;
         Assert.InRange(bar.Position.Y, top - 0.05f, top + 0.8f);
 
         var audio = root.GetComponent<AudioSource>()!;
         Assert.Same(audio, visual.Audio);
         Assert.Equal(1f, audio.SpatialBlend);
         Assert.True(audio.Loop);
-        Assert.Same(visual.KindSpec.WalkSound, audio.Clip);
+        Assert.Same(visual.Traits.WalkSound, audio.Clip);
         Assert.Same(root.GetComponent<Engine.Navigation.NavMeshAgent>(), visual.Agent);
     }
 
@@ -95,12 +95,12 @@ public class ZombieRigTests
     public void A_full_bar_of_every_kind_fills_its_frame_and_shrinks_towards_the_left()
     {
         var zombies = new ZombieWorld();
-        foreach (var kindSpec in ZombieKinds.All)
+        foreach (var traits in ZombieKinds.All)
         {
-            var (_, visual, _) = zombies.Spawn(kindSpec.Id);
+            var (_, visual, _) = zombies.Spawn(traits.Id);
             var mesh = visual.HealthBarFill.Mesh!;
             // The game scales the fill by hit points over 100.
-            var fullWidth = (mesh.BoundsMax.X - mesh.BoundsMin.X) * kindSpec.HitPoints / 100f;
+            var fullWidth = (mesh.BoundsMax.X - mesh.BoundsMin.X) * traits.HitPoints / 100f;
             Assert.Equal(ZombieHealthBar.Width, fullWidth, 3);
             Assert.Equal(0f, mesh.BoundsMin.X, 5);
             Assert.Equal(-ZombieHealthBar.Width / 2f, visual.HealthBarFill.Transform.LocalPosition.X, 5);
@@ -149,8 +149,8 @@ public class ZombieRigTests
         zombies.RunFor(2.5f);
 
         var lying = Centre(head.WorldBounds);
-        Assert.True(lying.Y < 0.6f * visual.KindSpec.Scale, $"head zone still {lying.Y:0.00} m up");
-        Assert.True(standing.Y - lying.Y > (visual.KindSpec.Posture == ZombiePosture.Crawling ? 0.1f : 0.8f), $"{standing.Y:0.00} -> {lying.Y:0.00}");
+        Assert.True(lying.Y < 0.6f * visual.Traits.Scale, $"head zone still {lying.Y:0.00} m up");
+        Assert.True(standing.Y - lying.Y > (visual.Traits.Posture == ZombiePosture.Crawling ? 0.1f : 0.8f), $"{standing.Y:0.00} -> {lying.Y:0.00}");
         var headBone = visual.Bone(ZombieBone.Head);
         Assert.True(Vector3.Distance(headBone.TransformPoint(head.Center), lying) < 0.05f);
     }

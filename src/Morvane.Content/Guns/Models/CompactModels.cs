@@ -7,9 +7,9 @@ namespace Morvane.Content.Guns;
 internal static class CompactModels
 {
     /// <summary>A boxy machine pistol: long magazine in the grip, hand stop under the muzzle, wire stock folded on top.</summary>
-    public static GunSketch Hornet(GunSpec gunSpec)
+    public static GunSketch Hornet(GunProfile profile)
     {
-        var s = new GunSketch(gunSpec);
+        var s = new GunSketch(profile);
         var body = s.Body;
         var polymer = GunMaterials.Polymer;
         var metal = GunMaterials.Gunmetal;
@@ -49,9 +49,9 @@ internal static class CompactModels
     }
 
     /// <summary>A cut-down over-and-under shotgun with a bare wooden grip and fore-end.</summary>
-    public static GunSketch Scrapper(GunSpec gunSpec)
+    public static GunSketch Scrapper(GunProfile profile)
     {
-        var s = new GunSketch(gunSpec);
+        var s = new GunSketch(profile);
         var body = s.Body;
         var metal = GunMaterials.Gunmetal;
         var steel = GunMaterials.WornSteel;

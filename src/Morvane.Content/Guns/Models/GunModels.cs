@@ -29,7 +29,7 @@ public static class GunModels
     public const string SightName = "Sight";
     public const string SupportHandName = "SupportHand";
 
-    private static readonly Dictionary<string, Func<GunSpec, GunSketch>> Designs = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Func<GunProfile, GunSketch>> Designs = new(StringComparer.Ordinal)
     {
         ["warden"] = PistolModels.Warden,
         ["kestrel"] = PistolModels.Kestrel,
@@ -53,14 +53,14 @@ public static class GunModels
     private static readonly Dictionary<string, GunRecipe> Recipes = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Template> Templates = new(StringComparer.Ordinal);
 
-    /// <summary>True when there is a model for <paramref name="gunSpec"/>.</summary>
-    public static bool HasModel(GunSpec gunSpec) => Designs.ContainsKey(gunSpec.Id);
+    /// <summary>True when there is a model for <paramref name="profile"/>.</summary>
+    public static bool HasModel(GunProfile profile) => Designs.ContainsKey(profile.Id);
 
     /// <summary>Builds a fresh copy of the gun's model in <paramref name="world"/> and returns its root.</summary>
-    public static GameObject Build(World world, GunSpec gunSpec)
+    public static GameObject Build(World world, GunProfile profile)
     {
-        var recipe = RecipeOf(gunSpec);
-        var root = world.CreateObject(gunSpec.Name);
+        var recipe = RecipeOf(profile);
+        var root = world.CreateObject(profile.Name);
         foreach (var node in recipe.Nodes)
         {
             var obj = world.CreateObject(node.Name, root.Transform);
@@ -80,12 +80,12 @@ public static class GunModels
     }
 
     /// <summary>The template that builds this gun's model; one shared instance per gun.</summary>
-    public static Template TemplateOf(GunSpec gunSpec)
+    public static Template TemplateOf(GunProfile profile)
     {
-        if (!Templates.TryGetValue(gunSpec.Id, out var template))
+        if (!Templates.TryGetValue(profile.Id, out var template))
         {
-            template = new Template("Gun " + gunSpec.Name, world => Build(world, gunSpec));
-            Templates[gunSpec.Id] = template;
+            template = new Template("Gun " + profile.Name, world => Build(world, profile));
+            Templates[profile.Id] = template;
         }
         return template;
     }
@@ -94,9 +94,9 @@ public static class GunModels
     /// Where the empty mark <paramref name="markName"/> ("Muzzle", "Sight", "SupportHand") sits in the
     /// model's frame, or null when the gun has none.
     /// </summary>
-    public static Vector3? MarkOf(GunSpec gunSpec, string markName)
+    public static Vector3? MarkOf(GunProfile profile, string markName)
     {
-        foreach (var node in RecipeOf(gunSpec).Nodes)
+        foreach (var node in RecipeOf(profile).Nodes)
         {
             if (node.Name == markName && node.Meshes.Count == 0) return node.Position;
         }
@@ -106,12 +106,12 @@ public static class GunModels
     internal static string ShortName(Material material) =>
         material.Name.StartsWith("Gun ", StringComparison.Ordinal) ? material.Name[4..] : material.Name;
 
-    private static GunRecipe RecipeOf(GunSpec gunSpec)
+    private static GunRecipe RecipeOf(GunProfile profile)
     {
-        if (Recipes.TryGetValue(gunSpec.Id, out var recipe)) return recipe;
-        if (!Designs.TryGetValue(gunSpec.Id, out var design)) throw new ArgumentException($"no model for gun \"{gunSpec.Id}\"", nameof(gunSpec));
-        recipe = design(gunSpec).Bake();
-        Recipes[gunSpec.Id] = recipe;
+        if (Recipes.TryGetValue(profile.Id, out var recipe)) return recipe;
+        if (!Designs.TryGetValue(profile.Id, out var design)) throw new ArgumentException($"no model for gun \"{profile.Id}\"", nameof(profile));
+        recipe = design(profile).Bake();
+        Recipes[profile.Id] = recipe;
         return recipe;
     }
 

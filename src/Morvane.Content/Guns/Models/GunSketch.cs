@@ -119,15 +119,15 @@ internal sealed class GunSketch
     private readonly List<(string Name, Vector3 Position)> _marks = new();
     private readonly float _bevel;
 
-    public GunSketch(GunSpec gunSpec)
+    public GunSketch(GunProfile profile)
     {
-        Gun = gunSpec;
-        Accent = GunMaterials.Accent(gunSpec.Class);
-        _bevel = gunSpec.Kind == GunKind.Primary ? 0.003f : 0.0016f;
+        Gun = profile;
+        Accent = GunMaterials.Accent(profile.Class);
+        _bevel = profile.Kind == GunKind.Primary ? 0.003f : 0.0016f;
         Body = AddPart(new GunPart(GunModels.BodyName, Vector3.Zero, Quaternion.Identity, modelSpace: true) { BevelSize = _bevel });
     }
 
-    public GunSpec Gun { get; }
+    public GunProfile Gun { get; }
 
     /// <summary>The accent material of this gun's class.</summary>
     public Material Accent { get; }
@@ -199,4 +199,4 @@ internal sealed class GunSketch
 internal sealed record GunNode(string Name, Vector3 Position, Quaternion Rotation, IReadOnlyList<(Mesh Mesh, Material Material)> Meshes);
 
 /// <summary>The meshes and layout of one gun, made once and shared by every copy of the model.</summary>
-internal sealed record GunRecipe(GunSpec Gun, IReadOnlyList<GunNode> Nodes);
+internal sealed record GunRecipe(GunProfile Gun, IReadOnlyList<GunNode> Nodes);

@@ -7,9 +7,9 @@ namespace Morvane.Content.Guns;
 internal static class LongGunModels
 {
     /// <summary>Heavy barrel with a brake, a long scope, a folded bipod and the bolt handle on the right.</summary>
-    public static GunSketch Longreach(GunSpec gunSpec)
+    public static GunSketch Longreach(GunProfile profile)
     {
-        var s = new GunSketch(gunSpec);
+        var s = new GunSketch(profile);
         var body = s.Body;
         var metal = GunMaterials.Gunmetal;
         var polymer = GunMaterials.Polymer;
@@ -72,9 +72,9 @@ internal static class LongGunModels
     }
 
     /// <summary>Tall receiver with a feed cover, a perforated handguard, carry handle, bipod and a hanging ammo box.</summary>
-    public static GunSketch Juggernaut(GunSpec gunSpec)
+    public static GunSketch Juggernaut(GunProfile profile)
     {
-        var s = new GunSketch(gunSpec);
+        var s = new GunSketch(profile);
         var body = s.Body;
         var metal = GunMaterials.Gunmetal;
         var polymer = GunMaterials.Polymer;

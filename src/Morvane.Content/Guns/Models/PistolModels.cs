@@ -34,9 +34,9 @@ internal static class PistolModels
         public float Bore => (SlideBottom + SlideTop) / 2f - 0.002f;
     }
 
-    public static GunSketch Warden(GunSpec gunSpec)
+    public static GunSketch Warden(GunProfile profile)
     {
-        var s = new GunSketch(gunSpec);
+        var s = new GunSketch(profile);
         var l = new Layout
         {
             Frame = GunMaterials.Polymer, SlideMaterial = GunMaterials.Gunmetal, Trim = s.Accent, MagazineMaterial = s.Accent,
@@ -46,9 +46,9 @@ internal static class PistolModels
         return s;
     }
 
-    public static GunSketch Kestrel(GunSpec gunSpec)
+    public static GunSketch Kestrel(GunProfile profile)
     {
-        var s = new GunSketch(gunSpec);
+        var s = new GunSketch(profile);
         var l = new Layout
         {
             SlideBack = -0.04f, SlideFront = 0.118f, SlideTop = 0.046f, SlideWidth = 0.024f, FrameFront = 0.105f,
@@ -59,9 +59,9 @@ internal static class PistolModels
         return s;
     }
 
-    public static GunSketch Ironside(GunSpec gunSpec)
+    public static GunSketch Ironside(GunProfile profile)
     {
-        var s = new GunSketch(gunSpec);
+        var s = new GunSketch(profile);
         var l = new Layout
         {
             SlideBack = -0.05f, SlideFront = 0.168f, SlideTop = 0.048f, FrameFront = 0.15f, GripDrop = 0.105f, GripRake = 0.03f,
@@ -77,9 +77,9 @@ internal static class PistolModels
         return s;
     }
 
-    public static GunSketch Talon(GunSpec gunSpec)
+    public static GunSketch Talon(GunProfile profile)
     {
-        var s = new GunSketch(gunSpec);
+        var s = new GunSketch(profile);
         var l = new Layout
         {
             SlideBack = -0.045f, SlideFront = 0.095f, SlideTop = 0.05f, FrameFront = 0.1f, GripDrop = 0.1f, GripRake = 0.024f,
@@ -103,9 +103,9 @@ internal static class PistolModels
         return s;
     }
 
-    public static GunSketch Tempest(GunSpec gunSpec)
+    public static GunSketch Tempest(GunProfile profile)
     {
-        var s = new GunSketch(gunSpec);
+        var s = new GunSketch(profile);
         var l = new Layout
         {
             SlideFront = 0.15f, FrameFront = 0.14f, MagazineExtra = 0.065f,

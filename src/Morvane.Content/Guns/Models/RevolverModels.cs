@@ -7,9 +7,9 @@ namespace Morvane.Content.Guns;
 /// <summary>Revolvers: a frame round a six-shot cylinder (the model's "Magazine"), a hammer and no slide.</summary>
 internal static class RevolverModels
 {
-    public static GunSketch Brigand(GunSpec gunSpec)
+    public static GunSketch Brigand(GunProfile profile)
     {
-        var s = new GunSketch(gunSpec);
+        var s = new GunSketch(profile);
         Revolver(s, bore: 0.045f, barrelEnd: 0.155f, cylinderRadius: 0.02f, cylinderLength: 0.044f,
             frame: GunMaterials.Gunmetal, grip: GunMaterials.Wood, steel: GunMaterials.WornSteel);
         // A short shroud under the barrel for the ejector rod.
@@ -17,9 +17,9 @@ internal static class RevolverModels
         return s;
     }
 
-    public static GunSketch Magnus(GunSpec gunSpec)
+    public static GunSketch Magnus(GunProfile profile)
     {
-        var s = new GunSketch(gunSpec);
+        var s = new GunSketch(profile);
         const float bore = 0.05f;
         Revolver(s, bore, barrelEnd: 0.25f, cylinderRadius: 0.022f, cylinderLength: 0.05f,
             frame: GunMaterials.WornSteel, grip: GunMaterials.Polymer, steel: GunMaterials.WornSteel);

@@ -7,9 +7,9 @@ namespace Morvane.Content.Guns;
 internal static class RifleModels
 {
     /// <summary>A tube receiver with a perforated barrel jacket, a straight magazine ahead of the grip and a wire stock.</summary>
-    public static GunSketch Courier(GunSpec gunSpec)
+    public static GunSketch Courier(GunProfile profile)
     {
-        var s = new GunSketch(gunSpec);
+        var s = new GunSketch(profile);
         var body = s.Body;
         var metal = GunMaterials.Gunmetal;
         var polymer = GunMaterials.Polymer;
@@ -54,9 +54,9 @@ internal static class RifleModels
     }
 
     /// <summary>A flat-top rifle with a railed upper, a long handguard, a curved magazine and a solid stock.</summary>
-    public static GunSketch Ranger(GunSpec gunSpec)
+    public static GunSketch Ranger(GunProfile profile)
     {
-        var s = new GunSketch(gunSpec);
+        var s = new GunSketch(profile);
         var body = s.Body;
         var metal = GunMaterials.Gunmetal;
         var polymer = GunMaterials.Polymer;
@@ -110,9 +110,9 @@ internal static class RifleModels
     }
 
     /// <summary>A bullpup: the magazine behind the grip, the stock part of the body, an optic on top.</summary>
-    public static GunSketch Sable(GunSpec gunSpec)
+    public static GunSketch Sable(GunProfile profile)
     {
-        var s = new GunSketch(gunSpec);
+        var s = new GunSketch(profile);
         var body = s.Body;
         var metal = GunMaterials.Gunmetal;
         var polymer = GunMaterials.Polymer;
@@ -154,9 +154,9 @@ internal static class RifleModels
     }
 
     /// <summary>A long steel rifle in a one-piece wooden stock, with a straight box magazine.</summary>
-    public static GunSketch Bulwark(GunSpec gunSpec)
+    public static GunSketch Bulwark(GunProfile profile)
     {
-        var s = new GunSketch(gunSpec);
+        var s = new GunSketch(profile);
         var body = s.Body;
         var steel = GunMaterials.WornSteel;
         var wood = GunMaterials.Wood;

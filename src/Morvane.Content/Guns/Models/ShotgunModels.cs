@@ -7,9 +7,9 @@ namespace Morvane.Content.Guns;
 internal static class ShotgunModels
 {
     /// <summary>A pump gun: the fore-end is its "Slide", the next shell waits at the loading port.</summary>
-    public static GunSketch Thresher(GunSpec gunSpec)
+    public static GunSketch Thresher(GunProfile profile)
     {
-        var s = new GunSketch(gunSpec);
+        var s = new GunSketch(profile);
         var body = s.Body;
         var metal = GunMaterials.Gunmetal;
         var wood = GunMaterials.Wood;
@@ -51,9 +51,9 @@ internal static class ShotgunModels
     }
 
     /// <summary>A drum-fed automatic shotgun with a carry handle and a boxy muzzle brake.</summary>
-    public static GunSketch Havoc(GunSpec gunSpec)
+    public static GunSketch Havoc(GunProfile profile)
     {
-        var s = new GunSketch(gunSpec);
+        var s = new GunSketch(profile);
         var body = s.Body;
         var metal = GunMaterials.Gunmetal;
         var polymer = GunMaterials.Polymer;

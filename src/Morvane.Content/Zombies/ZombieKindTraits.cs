@@ -8,7 +8,7 @@ namespace Morvane.Content.Zombies;
 /// reach), its body, its way of moving and its voice. <see cref="Id"/> is the kind's index into the
 /// kill rewards.
 /// </summary>
-public sealed record ZombieKindSpec
+public sealed record ZombieKindTraits
 {
     public required int Id { get; init; }
     public required string DisplayName { get; init; }

@@ -41,7 +41,7 @@ public enum ReloadStyle
 /// The numbers of one gun. Damage is per hit (per pellet for shotguns; a headshot doubles it), times
 /// are seconds, angles degrees, distances metres.
 /// </summary>
-public sealed record GunSpec
+public sealed record GunProfile
 {
     /// <summary>Short stable key, used for template, mesh and icon names.</summary>
     public required string Id { get; init; }
