@@ -37,6 +37,7 @@ public sealed partial class AdSdk
     private AdSdk(World world)
     {
         _world = world;
+        _reportHandlerError = ReportHandlerError;
         foreach (var format in Enum.GetValues<AdFormat>()) _slots[format] = new AdSlot(format);
     }
 
@@ -167,11 +168,14 @@ public sealed partial class AdSdk
     public void SetAgeRestricted(bool value) => SetPrivacy(Privacy with { AgeRestricted = value });
 
     /// <summary>Called by the driver once per frame, in unscaled time.</summary>
+    // Made once, so the per-frame call allocates no delegate.
+    private readonly Action<Exception> _reportHandlerError;
+
     internal void Frame()
     {
         _fullScreen?.Frame(_world.Time.UnscaledDeltaTime);
         FollowBanner();
-        _schedule.RunDue(_world.Time.FrameCount, _world.Time.UnscaledTime, ReportHandlerError);
+        _schedule.RunDue(_world.Time.FrameCount, _world.Time.UnscaledTime, _reportHandlerError);
     }
 
     /// <summary>The driver's object went (destroyed from outside): nothing stays on screen or owed.</summary>
