@@ -8,6 +8,13 @@ internal static class Messages
 {
     private static readonly ConcurrentDictionary<(Type Type, string Name, Type? Arg), MethodInfo?> Cache = new();
 
+    // A compiled call per method, so a message costs no reflection and no allocation once warm.
+    private static readonly ConcurrentDictionary<MethodInfo, Call> Calls = new();
+
+    private sealed record Call(Action<object, object?> Invoke, Type? ParameterType);
+
+    private static readonly Func<MethodInfo, Call> CompileCall = Compile;
+
     public static bool Send(GameObject target, string methodName, object? argument)
     {
         var any = false;
@@ -26,16 +33,42 @@ internal static class Messages
     {
         var method = Find(receiver.GetType(), methodName, argument?.GetType());
         if (method == null) return false;
+        var call = Calls.GetOrAdd(method, CompileCall);
+        var value = call.ParameterType == null ? null : Convert(argument, call.ParameterType);
+        call.Invoke(receiver, value);
+        return true;
+    }
+
+    private static Call Compile(MethodInfo method)
+    {
         var parameters = method.GetParameters();
+        var owner = method.DeclaringType!;
+        if (method.ReturnType != typeof(void) || owner.IsValueType)
+        {
+            // Rare (a message answered by a method that returns something): plain reflection.
+            var parameterType = parameters.Length == 0 ? null : parameters[0].ParameterType;
+            return new Call((receiver, argument) => method.Invoke(receiver, parameterType == null ? null : [argument]), parameterType);
+        }
         if (parameters.Length == 0)
         {
-            method.Invoke(receiver, null);
+            var make = typeof(Messages).GetMethod(nameof(NoArgument), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(owner);
+            return new Call((Action<object, object?>)make.Invoke(null, [method])!, null);
         }
-        else
-        {
-            method.Invoke(receiver, new[] { Convert(argument, parameters[0].ParameterType) });
-        }
-        return true;
+        var parameter = parameters[0].ParameterType;
+        var makeOne = typeof(Messages).GetMethod(nameof(OneArgument), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(owner, parameter);
+        return new Call((Action<object, object?>)makeOne.Invoke(null, [method])!, parameter);
+    }
+
+    private static Action<object, object?> NoArgument<TOwner>(MethodInfo method)
+    {
+        var call = (Action<TOwner>)Delegate.CreateDelegate(typeof(Action<TOwner>), method);
+        return (receiver, _) => call((TOwner)receiver);
+    }
+
+    private static Action<object, object?> OneArgument<TOwner, TArg>(MethodInfo method)
+    {
+        var call = (Action<TOwner, TArg>)Delegate.CreateDelegate(typeof(Action<TOwner, TArg>), method);
+        return (receiver, argument) => call((TOwner)receiver, (TArg)argument!);
     }
 
     public static MethodInfo? Find(Type type, string name, Type? argumentType) =>
