@@ -5,6 +5,7 @@ using Morvane.Engine.Diagnostics;
 
 namespace Morvane.Engine.Tests.Animation;
 
+[Collection(AllocationMeasurements.Name)]
 public class AnimatorPlaybackTests
 {
     /// <summary>A looping two-second sweep of the head from x 0 to 2, "Hit" at 1 s, and a trigger to a second state.</summary>

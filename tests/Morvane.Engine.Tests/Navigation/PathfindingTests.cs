@@ -3,6 +3,7 @@ using Morvane.Engine.Navigation;
 
 namespace Morvane.Engine.Tests.Navigation;
 
+[Collection(AllocationMeasurements.Name)]
 public class PathfindingTests
 {
     // A 20 x 20 m field split by a wall at x = 10..10.5 that leaves a gap only at the north end (z > 16).

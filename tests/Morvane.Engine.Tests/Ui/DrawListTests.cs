@@ -5,6 +5,7 @@ using Morvane.Engine.Ui;
 
 namespace Morvane.Engine.Tests.Ui;
 
+[Collection(AllocationMeasurements.Name)]
 public class DrawListTests
 {
     private static Text Label(Component parent, string text)
