@@ -1,2 +1,2 @@
-// The game's service registry is static, as the game is one process; tests therefore run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every test builds its own world, and the game keeps nothing in statics, so the tests run in parallel.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

@@ -1,5 +1,7 @@
+using System.Collections.Frozen;
 using Morvane.Content.Audio.Synth;
 using Morvane.Engine.Audio;
+using Morvane.Engine.Resources;
 
 namespace Morvane.Content.Audio;
 
@@ -20,7 +22,7 @@ public static class SoundBank
 
     private sealed record Recipe(Func<float[]> Make, float Peak, bool Loops, bool Music = false);
 
-    private static readonly Dictionary<string, Recipe> Recipes = new(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, Recipe> Recipes = new Dictionary<string, Recipe>(StringComparer.Ordinal)
     {
         ["ui_click"] = new(UiSounds.Click, InterfacePeak, false),
         ["ui_back"] = new(UiSounds.Back, InterfacePeak, false),
@@ -72,10 +74,9 @@ public static class SoundBank
         ["bullet_time_in"] = new(WorldSounds.BulletTimeIn, EffectPeak, false),
         ["bullet_time_out"] = new(WorldSounds.BulletTimeOut, EffectPeak, false),
         ["headshot"] = new(WorldSounds.Headshot, EffectPeak, false),
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
-    private static readonly Dictionary<string, AudioClip> Cache = new(StringComparer.Ordinal);
-    private static readonly Lock CacheLock = new();
+    private static readonly AssetCache<string, AudioClip> Made = new(StringComparer.Ordinal);
 
     /// <summary>Every clip name, in a stable order.</summary>
     public static IReadOnlyList<string> Names { get; } = [.. Recipes.Keys];
@@ -89,21 +90,7 @@ public static class SoundBank
 
     /// <summary>The clip called <paramref name="name"/>, made on first request and shared afterwards.</summary>
     /// <exception cref="KeyNotFoundException">No clip has that name.</exception>
-    public static AudioClip Get(string name)
-    {
-        lock (CacheLock)
-        {
-            if (Cache.TryGetValue(name, out var clip)) return clip;
-        }
-        // Synthesis runs outside the lock so that two threads warming different clips do not queue.
-        var made = Generate(name);
-        lock (CacheLock)
-        {
-            if (Cache.TryGetValue(name, out var clip)) return clip;
-            Cache[name] = made;
-            return made;
-        }
-    }
+    public static AudioClip Get(string name) => Made.GetOrBuild(name, Generate);
 
     /// <summary>
     /// Synthesises a fresh copy of <paramref name="name"/>, bypassing the cache (for exporting and checks).

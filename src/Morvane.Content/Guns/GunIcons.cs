@@ -1,6 +1,7 @@
 using Morvane.Content.Visuals;
 using Morvane.Engine.Core;
 using Morvane.Engine.Rendering;
+using Morvane.Engine.Resources;
 
 namespace Morvane.Content.Guns;
 
@@ -15,17 +16,11 @@ public static class GunIcons
 
     public static int WidthOf(GunKind kind) => kind == GunKind.Primary ? 320 : 240;
 
-    private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
-    private static IconRenderer? _renderer;
+    private static readonly AssetCache<string, Sprite> Drawn = new(StringComparer.Ordinal);
 
     /// <summary>The icon of <paramref name="profile"/>, drawing it the first time.</summary>
-    public static Sprite Of(GunProfile profile)
-    {
-        if (Cache.TryGetValue(profile.Id, out var sprite)) return sprite;
-        sprite = Render(profile, _renderer ??= new IconRenderer());
-        Cache[profile.Id] = sprite;
-        return sprite;
-    }
+    public static Sprite Of(GunProfile profile) =>
+        Drawn.GetOrBuild(profile.Id, profile, static (_, p) => Render(p, new IconRenderer()));
 
     /// <summary>
     /// Draws a fresh icon with <paramref name="renderer"/>. The model is built in a world of its own

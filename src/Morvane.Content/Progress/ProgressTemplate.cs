@@ -35,7 +35,7 @@ public static class ProgressTemplate
             mode.LevelUnlocked[0] = true;
             prefs.GameMode[i] = mode;
         }
-        prefs.Cash = StartingCash;
+        prefs.RestoreCash(StartingCash);
         return prefs;
     }
 }

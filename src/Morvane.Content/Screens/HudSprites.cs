@@ -5,14 +5,14 @@ namespace Morvane.Content.Screens;
 /// <summary>Small pictures for the HUD, drawn by code.</summary>
 public static class HudSprites
 {
-    private static Sprite? _forward;
-    private static Sprite? _reverse;
+    private static readonly Lazy<Sprite> Forward = new(() => DrawGearFace(forward: true));
+    private static readonly Lazy<Sprite> Reverse = new(() => DrawGearFace(forward: false));
 
-    /// <summary>A chevron pointing up (forward) or down (reverse).</summary>
-    public static Sprite GearFace(bool forward)
+    /// <summary>A chevron pointing up (forward) or down (reverse), drawn once and shared.</summary>
+    public static Sprite GearFace(bool forward) => (forward ? Forward : Reverse).Value;
+
+    private static Sprite DrawGearFace(bool forward)
     {
-        ref var cached = ref forward ? ref _forward : ref _reverse;
-        if (cached != null) return cached;
         const int size = 64;
         var texture = new Texture(forward ? "Gear Forward" : "Gear Reverse", size, size);
         for (var y = 0; y < size; y++)
@@ -24,7 +24,6 @@ public static class HudSprites
             var inside = row >= 8 && row < 52 && dx <= half && dx >= half - 12f;
             texture.SetPixel(x, y, inside ? Color.White : Color.Clear);
         }
-        cached = new Sprite(texture);
-        return cached;
+        return new Sprite(texture);
     }
 }

@@ -1,4 +1,4 @@
-using System.Collections.Concurrent;
+using Morvane.Engine.Resources;
 using System.Reflection;
 
 namespace Morvane.Engine.Core;
@@ -6,13 +6,13 @@ namespace Morvane.Engine.Core;
 /// <summary>Which lifecycle methods a behaviour type overrides, found once per type.</summary>
 internal sealed class BehaviourInfo
 {
-    private static readonly ConcurrentDictionary<Type, BehaviourInfo> Cache = new();
+    private static readonly AssetCache<Type, BehaviourInfo> Cache = new();
 
     public bool HasUpdate { get; private init; }
     public bool HasLateUpdate { get; private init; }
     public bool HasFixedUpdate { get; private init; }
 
-    public static BehaviourInfo For(Type type) => Cache.GetOrAdd(type, Build);
+    public static BehaviourInfo For(Type type) => Cache.GetOrBuild(type, Build);
 
     private static BehaviourInfo Build(Type type) => new()
     {

@@ -142,6 +142,7 @@ internal sealed class Lifecycle
 
     private void Activate(Behaviour behaviour)
     {
+        using var _ = _world.Enter(); // Awake and OnEnable see their own world as the current one
         if (!behaviour.Awoken)
         {
             behaviour.Awoken = true;

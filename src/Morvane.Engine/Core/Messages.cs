@@ -1,4 +1,4 @@
-using System.Collections.Concurrent;
+using Morvane.Engine.Resources;
 using System.Reflection;
 
 namespace Morvane.Engine.Core;
@@ -6,10 +6,10 @@ namespace Morvane.Engine.Core;
 /// <summary>Calls public methods by name, the way scene data and animation events reach components.</summary>
 internal static class Messages
 {
-    private static readonly ConcurrentDictionary<(Type Type, string Name, Type? Arg), MethodInfo?> Cache = new();
+    private static readonly AssetCache<(Type Type, string Name, Type? Arg), MethodInfo?> Cache = new();
 
     // A compiled call per method, so a message costs no reflection and no allocation once warm.
-    private static readonly ConcurrentDictionary<MethodInfo, Call> Calls = new();
+    private static readonly AssetCache<MethodInfo, Call> Calls = new();
 
     private sealed record Call(Action<object, object?> Invoke, Type? ParameterType);
 
@@ -33,7 +33,7 @@ internal static class Messages
     {
         var method = Find(receiver.GetType(), methodName, argument?.GetType());
         if (method == null) return false;
-        var call = Calls.GetOrAdd(method, CompileCall);
+        var call = Calls.GetOrBuild(method, CompileCall);
         var value = call.ParameterType == null ? null : Convert(argument, call.ParameterType);
         call.Invoke(receiver, value);
         return true;
@@ -72,7 +72,7 @@ internal static class Messages
     }
 
     public static MethodInfo? Find(Type type, string name, Type? argumentType) =>
-        Cache.GetOrAdd((type, name, argumentType), key => Resolve(key.Type, key.Name, key.Arg));
+        Cache.GetOrBuild((type, name, argumentType), static key => Resolve(key.Type, key.Name, key.Arg));
 
     private static MethodInfo? Resolve(Type type, string name, Type? argumentType)
     {

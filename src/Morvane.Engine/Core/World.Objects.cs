@@ -8,6 +8,7 @@ public sealed partial class World
 {
     public GameObject CreateObject(string name, Transform? parent = null)
     {
+        using var _ = Enter();
         var obj = new GameObject(this, name) { WorldSlot = _objects.Count };
         _objects.Add(obj);
         Lifecycle.OnObjectCreated(obj);
@@ -31,6 +32,7 @@ public sealed partial class World
     private GameObject InstantiateCore(Template template, Transform? parent, Action<GameObject>? place)
     {
         ArgumentNullException.ThrowIfNull(template);
+        using var _ = Enter();
         Lifecycle.BeginBatch();
         try
         {

@@ -25,6 +25,11 @@ public sealed class WorldOptions
 /// </summary>
 public sealed partial class World
 {
+    // The world that runs on this flow of execution. It is the engine's one piece of ambient state:
+    // game code reaches its services through static call forms (the game's registry), and this is how
+    // those calls find the right world when several run side by side, as the tests do.
+    private static readonly AsyncLocal<World?> Ambient = new();
+
     private readonly List<GameObject> _objects = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
@@ -45,6 +50,40 @@ public sealed partial class World
         TimedCalls = new TimedCalls(this);
         Routines = new Routines(this);
         Scenes = new SceneManager(this);
+        Ambient.Value ??= this;
+    }
+
+    /// <summary>
+    /// The world running on this flow of execution (a thread, or an async flow): the first one made
+    /// here, then the one ticked last. While a world builds objects it is current for the duration,
+    /// so a scratch world (one that draws an icon, say) never takes over from the game.
+    /// </summary>
+    public static World? Current => Ambient.Value;
+
+    /// <summary>
+    /// Makes this the <see cref="Current"/> world. Ticking and the focus and quit notices do it
+    /// themselves; a test that drives two worlds calls it before touching the other one.
+    /// </summary>
+    public void MakeCurrent()
+    {
+        // Setting the same value again costs nothing, so the per-frame call allocates nothing.
+        if (!ReferenceEquals(Ambient.Value, this)) Ambient.Value = this;
+    }
+
+    /// <summary>Makes this world current until the scope ends, then puts the one before it back.</summary>
+    internal AmbientScope Enter()
+    {
+        var previous = Ambient.Value;
+        MakeCurrent();
+        return new AmbientScope(previous);
+    }
+
+    internal readonly struct AmbientScope(World? previous) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (!ReferenceEquals(Ambient.Value, previous)) Ambient.Value = previous;
+        }
     }
 
     public GameTime Time { get; }
@@ -126,6 +165,7 @@ public sealed partial class World
     /// <summary>One frame of the game.</summary>
     public void Tick(float unscaledDelta)
     {
+        MakeCurrent();
         Time.BeginFrame(unscaledDelta);
         Input.Latch();
         EarlyUpdate?.Invoke();
@@ -147,6 +187,7 @@ public sealed partial class World
     /// <summary>Tells every active behaviour that the window gained or lost focus.</summary>
     public void NotifyFocus(bool hasFocus)
     {
+        MakeCurrent();
         Application.IsFocused = hasFocus;
         ForEachActiveBehaviour(b => b.OnApplicationFocus(hasFocus));
     }
@@ -159,6 +200,7 @@ public sealed partial class World
     public void NotifyQuit()
     {
         if (QuitNotified) return;
+        MakeCurrent();
         QuitNotified = true;
         ForEachActiveBehaviour(b => b.OnApplicationQuit());
     }

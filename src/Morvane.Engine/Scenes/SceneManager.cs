@@ -103,6 +103,7 @@ public sealed class SceneManager
 
     private void Switch(int buildIndex)
     {
+        using var _ = _world.Enter();
         SceneSwitching?.Invoke(buildIndex);
         _world.UnloadSceneObjects();
         var (name, build) = _scenes[buildIndex];

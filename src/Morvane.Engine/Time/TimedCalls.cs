@@ -1,4 +1,4 @@
-using System.Collections.Concurrent;
+using Morvane.Engine.Resources;
 using System.Reflection;
 using Morvane.Engine.Core;
 
@@ -10,7 +10,7 @@ namespace Morvane.Engine.Time;
 /// </summary>
 public sealed class TimedCalls
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+    private static readonly AssetCache<(Type, string), MethodInfo?> Methods = new();
 
     private readonly World _world;
     private readonly PriorityQueue<Entry, (double Due, long Order)> _queue = new();
@@ -23,7 +23,7 @@ public sealed class TimedCalls
 
     internal void Schedule(Behaviour owner, string methodName, float delay, float repeatRate)
     {
-        var method = Methods.GetOrAdd((owner.GetType(), methodName), key => FindMethod(key.Item1, key.Item2));
+        var method = Methods.GetOrBuild((owner.GetType(), methodName), static key => FindMethod(key.Item1, key.Item2));
         if (method == null)
         {
             _world.Log.LogWarning($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");

@@ -1,4 +1,5 @@
 using System.Collections.Immutable;
+using Morvane.Engine.Core;
 
 namespace Morvane.Game.Core;
 
@@ -47,8 +48,11 @@ public static class Constants
     /// <summary>The social-page link of the main menu; the game has none.</summary>
     public const string fb = "";
 
-    /// <summary>The settings the link values come from; the shipped defaults until start-up applies the file.</summary>
-    public static GameSettings Settings { get; private set; } = GameSettings.Defaults;
+    /// <summary>
+    /// The settings the link values come from, those of the running world: the shipped defaults until
+    /// start-up applies the settings file to it.
+    /// </summary>
+    public static GameSettings Settings => World.Current?.FindSystem<AppliedSettings>()?.Settings ?? GameSettings.Defaults;
 
     /// <summary>The maker's store page listing its games.</summary>
     public static string moreGamesLink => Settings.MoreGamesLink;
@@ -62,10 +66,15 @@ public static class Constants
     /// <summary>The maker's cross-promotion configuration document.</summary>
     public static string serverPrefsLink => Settings.ServerPrefsLink;
 
-    /// <summary>Replaces the link settings; called once at start-up with the loaded settings file.</summary>
-    public static void ApplySettings(GameSettings settings)
+    /// <summary>Replaces the settings of <paramref name="world"/>; called once at start-up with the loaded settings file.</summary>
+    public static void ApplySettings(World world, GameSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        Settings = settings;
+        world.GetSystem(static _ => new AppliedSettings()).Settings = settings;
+    }
+
+    private sealed class AppliedSettings
+    {
+        public GameSettings Settings = GameSettings.Defaults;
     }
 }

@@ -15,16 +15,12 @@ public sealed class DB : Behaviour
 
     private int tempVal;
 
-    protected override void Awake()
-    {
-        Prefs.CashSaveHook = Save_Binary_Prefs;
-        Load_Binary_Prefs();
-    }
+    public DB() => Wallet = new Wallet(() => prefs, Save_Binary_Prefs);
 
-    protected override void OnDestroy()
-    {
-        if (Prefs.CashSaveHook == Save_Binary_Prefs) Prefs.CashSaveHook = null;
-    }
+    /// <summary>The only writer of <c>prefs.Cash</c>; every commit writes the save file.</summary>
+    public Wallet Wallet { get; }
+
+    protected override void Awake() => Load_Binary_Prefs();
 
     public string Get_FilePath() => World.Application.PersistentDataPath + "/file";
 

@@ -24,6 +24,18 @@ public sealed partial class GameManager
     public void InstantiatePopup_CashTransition(int _diff, bool _isAdd) =>
         OpenScreen("Menues/Popup-Cash")?.GetComponentInChildren<CashPopupListner>(true)?.SetValues(Toolbox.DB.prefs.Cash, _diff, _isAdd);
 
+    /// <summary>
+    /// Opens the cash popup to count a change already promised in the wallet (a payout), handing the
+    /// promise to it. False when no popup could open; the promise is then still the caller's.
+    /// </summary>
+    public bool InstantiatePopup_CashTransition(Wallet.Pending _promise)
+    {
+        var popup = OpenScreen("Menues/Popup-Cash")?.GetComponentInChildren<CashPopupListner>(true);
+        if (popup == null) return false;
+        popup.TakeOver(_promise);
+        return true;
+    }
+
     public void Instantiate_WaveSuccess() => OpenScreen("Menues/WaveSuccess");
 
     public void Instantiate_WaveFail() => OpenScreen("Menues/WaveFail");

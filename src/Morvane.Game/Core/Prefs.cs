@@ -8,7 +8,8 @@
 /// <remarks>
 /// The private fields below are the save file's members, in the same order and with the same names
 /// (including the misspelt <c>lastSelectedSecondayWeapon</c>); do not rename or reorder them.
-/// Only <see cref="Cash"/> has a side effect: its setter writes the save file.
+/// Only <see cref="Cash"/> is guarded: play changes it through the wallet, which writes the save file
+/// after every change.
 /// </remarks>
 [Serializable]
 public sealed class Prefs
@@ -37,26 +38,12 @@ public sealed class Prefs
     private bool[] secondaryPlayerObjectBought = [];
     private DateTime lastDailyRewardTime = DateTime.MinValue;
 
-    /// <summary>
-    /// Called by the <see cref="Cash"/> setter after the new value is stored; writes the save file
-    /// (wired to <c>Toolbox.DB.Save_Binary_Prefs</c> at start-up).
-    /// </summary>
-    internal static Action? CashSaveHook;
-
     public bool GameAudio { get => gameAudio; set => gameAudio = value; }
 
     public bool GameMusic { get => gameMusic; set => gameMusic = value; }
 
-    /// <summary>The player's money. Setting it stores the value and then writes the save file.</summary>
-    public int Cash
-    {
-        get => cash;
-        set
-        {
-            cash = value;
-            CashSaveHook?.Invoke();
-        }
-    }
+    /// <summary>The player's money; the wallet sets it (and then writes the save file).</summary>
+    public int Cash { get => cash; internal set => cash = value; }
 
     public int HighScore { get => highScore; set => highScore = value; }
 
@@ -109,10 +96,10 @@ public sealed class Prefs
     public DateTime LastDailyRewardTime { get => lastDailyRewardTime; set => lastDailyRewardTime = value; }
 
     /// <summary>
-    /// Stores cash without writing the save file; for building a record from a file or a copy,
-    /// where a write would be wrong (or would overwrite the very file being read).
+    /// Stores cash in a record being built: from a file, a copy or a progress template. Play never
+    /// calls it; the cash of the record in use changes through the wallet.
     /// </summary>
-    internal void RestoreCash(int value) => cash = value;
+    public void RestoreCash(int value) => cash = value;
 
     /// <summary>A deep copy: no array or <see cref="global::GameMode"/> is shared with this record.</summary>
     public Prefs Clone()

@@ -8,7 +8,8 @@ namespace Morvane.Game.Core;
 
 /// <summary>
 /// The registry every component reaches the long-lived services through, plus the controllers of the
-/// scene that is loaded now. The state is static: one registry for the whole process.
+/// scene that is loaded now. The call form is static; the slots belong to the running world
+/// (<see cref="World.Current"/>), so two games can run side by side in one process.
 /// </summary>
 /// <remarks>
 /// The three scene slots are never cleared. After a scene change they refer to destroyed components
@@ -17,57 +18,56 @@ namespace Morvane.Game.Core;
 /// </remarks>
 public sealed class Toolbox : Behaviour
 {
-    private static GameManager? gameManager;
-    private static SoundManager? soundManager;
-    private static DB? db;
-    private static AdsManager? adsManager;
-    private static MenuHandler? menuHandler;
-    private static GameplayScript? gameplayScript;
-    private static HUDListner? hudListner;
+    /// <summary>The slots of one world, in the registry's order.</summary>
+    public sealed class Slots
+    {
+        public GameManager? gameManager;
+        public SoundManager? soundManager;
+        public DB? db;
+        public AdsManager? adsManager;
+        public MenuHandler? menuHandler;
+        public GameplayScript? gameplayScript;
+        public HUDListner? hudListner;
+    }
 
-    public static GameManager GameManager => gameManager ?? throw NotStarted(nameof(GameManager));
+    public static GameManager GameManager => Here.gameManager ?? throw NotStarted(nameof(GameManager));
 
-    public static SoundManager Soundmanager => soundManager ?? throw NotStarted(nameof(SoundManager));
+    public static SoundManager Soundmanager => Here.soundManager ?? throw NotStarted(nameof(SoundManager));
 
-    public static DB DB => db ?? throw NotStarted(nameof(DB));
+    public static DB DB => Here.db ?? throw NotStarted(nameof(DB));
 
-    public static AdsManager AdsManager => adsManager ?? throw NotStarted(nameof(AdsManager));
+    public static AdsManager AdsManager => Here.adsManager ?? throw NotStarted(nameof(AdsManager));
 
-    public static MenuHandler? MenuHandler => menuHandler;
+    public static MenuHandler? MenuHandler => Here.menuHandler;
 
-    public static GameplayScript? GameplayScript => gameplayScript;
+    public static GameplayScript? GameplayScript => Here.gameplayScript;
 
-    public static HUDListner? HUDListner => hudListner;
+    public static HUDListner? HUDListner => Here.hudListner;
 
     /// <summary>True once a service object has registered (false in tests that build a bare scene).</summary>
-    public static bool HasServices => db != null;
+    public static bool HasServices => World.Current?.FindSystem<Slots>()?.db != null;
 
-    public static void Set_MenuHandler(MenuHandler _menuHandler) => menuHandler = _menuHandler;
+    public static void Set_MenuHandler(MenuHandler _menuHandler) => Here.menuHandler = _menuHandler;
 
-    public static void Set_GameplayScript(GameplayScript _gameplayScript) => gameplayScript = _gameplayScript;
+    public static void Set_GameplayScript(GameplayScript _gameplayScript) => Here.gameplayScript = _gameplayScript;
 
-    public static void Set_HudListner(HUDListner _hudListner) => hudListner = _hudListner;
+    public static void Set_HudListner(HUDListner _hudListner) => Here.hudListner = _hudListner;
+
+    /// <summary>The slots of <paramref name="world"/>, made empty on first use.</summary>
+    public static Slots Of(World world) => world.GetSystem(static _ => new Slots());
 
     protected override void Awake()
     {
-        gameManager = GetComponent<GameManager>();
-        soundManager = GetComponent<SoundManager>();
-        db = GetComponent<DB>();
-        adsManager = GetComponent<AdsManager>();
+        var slots = Of(World);
+        slots.gameManager = GetComponent<GameManager>();
+        slots.soundManager = GetComponent<SoundManager>();
+        slots.db = GetComponent<DB>();
+        slots.adsManager = GetComponent<AdsManager>();
         World.DontDestroyOnLoad(GameObject);
     }
 
-    /// <summary>Empties every slot; tests call it so one test's services never leak into the next.</summary>
-    public static void Clear()
-    {
-        gameManager = null;
-        soundManager = null;
-        db = null;
-        adsManager = null;
-        menuHandler = null;
-        gameplayScript = null;
-        hudListner = null;
-    }
+    private static Slots Here =>
+        World.Current is { } world ? Of(world) : throw new InvalidOperationException("No world is running on this thread");
 
     private static InvalidOperationException NotStarted(string service) =>
         new($"{service} is not registered: the start-up scene's service object has not been created");

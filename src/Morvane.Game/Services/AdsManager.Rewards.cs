@@ -42,7 +42,7 @@ public sealed partial class AdsManager
                 gameManager.InstantiatePopup_Message("$" + coinsToReward.ToString(CultureInfo.InvariantCulture) + " earned.");
                 break;
             case RewardType.SKIPLEVEL:
-                Toolbox.DB.prefs.Cash += coinsToReward;
+                Toolbox.DB.Wallet.Credit(coinsToReward);
                 World.FindObjectOfType<LevelFailListner>()?.UnlockAndPlayNextLevel();
                 break;
         }

@@ -6,9 +6,10 @@ using Morvane.Game.Core;
 namespace Morvane.Game.UiInGame;
 
 /// <summary>
-/// The popup that counts cash on screen and then moves it into the player's progress. It owns one
-/// ledger entry from <see cref="SetValues"/> on: the change is applied to the cash as it stands when
-/// the count ends, or at once if the popup is removed before that, and never twice.
+/// The popup that counts cash on screen and then moves it into the player's progress. It holds one
+/// promise of the wallet from <see cref="SetValues"/> on and hands it back explicitly: it lands on
+/// the cash as it stands when the count ends, or at once if the popup is removed before that, and
+/// never twice.
 /// </summary>
 public sealed class CashPopupListner : Behaviour
 {
@@ -25,16 +26,36 @@ public sealed class CashPopupListner : Behaviour
     public int animVal = 32;
     public bool startNumAnim;
 
-    private CashLedger.Entry? _change;
-
-    /// <summary>Raised with the new cash whenever a popup has written it; front-end screens refresh their cash text.</summary>
-    public static event Action<int>? CashWritten;
+    private Wallet.Pending? _change;
+    private Wallet? _wallet;
 
     /// <summary>True once the change has reached the cash.</summary>
     public bool IsSettled => _change is { IsOpen: false };
 
+    private static Wallet Wallet => Toolbox.DB.Wallet;
+
     /// <summary>Called once, right after creation, with the cash as it is now.</summary>
     public void SetValues(int _oldVal, int _diff, bool _isAdd)
+    {
+        Show(_oldVal, _diff, _isAdd);
+        _wallet?.Drop(_change);
+        _wallet = Wallet;
+        _change = _wallet.Promise(isAdd ? diffVal : -diffVal);
+    }
+
+    /// <summary>
+    /// Counts a change that someone else promised (a result screen's payout): from now on the popup
+    /// owns it and lands it. The promise's sign says whether it adds or takes away.
+    /// </summary>
+    public void TakeOver(Wallet.Pending promise)
+    {
+        _wallet?.Drop(_change);
+        _wallet = Wallet;
+        Show(_wallet.Cash, Math.Abs(promise.Change), promise.Change >= 0);
+        _change = promise;
+    }
+
+    private void Show(int _oldVal, int _diff, bool _isAdd)
     {
         isAdd = _isAdd;
         oldTempVal = oldVal = _oldVal;
@@ -42,8 +63,6 @@ public sealed class CashPopupListner : Behaviour
         if (cashTxt != null) cashTxt.Value = Number(oldVal);
         if (diffTxt != null) diffTxt.Value = (isAdd ? "+ " : "- ") + Number(diffVal);
         finalVal = (int)Math.Clamp(isAdd ? (long)oldVal + diffVal : (long)oldVal - diffVal, 0, int.MaxValue);
-        CashLedger.Withdraw(_change);
-        _change = CashLedger.Open(isAdd ? diffVal : -diffVal);
     }
 
     protected override void Awake()
@@ -83,7 +102,7 @@ public sealed class CashPopupListner : Behaviour
         if (_change is { IsOpen: true }) Settle();
     }
 
-    // Quitting mid-count keeps the change too; setting the cash writes the save file.
+    // Quitting mid-count keeps the change too; the wallet writes the save file.
     protected override void OnApplicationQuit()
     {
         if (_change is { IsOpen: true }) Settle();
@@ -105,9 +124,8 @@ public sealed class CashPopupListner : Behaviour
 
     private void Settle()
     {
-        if (_change == null) return;
-        oldVal = CashLedger.Apply(_change);
-        CashWritten?.Invoke(oldVal);
+        if (_wallet == null) return;
+        oldVal = _wallet.Land(_change);
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

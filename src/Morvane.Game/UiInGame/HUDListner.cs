@@ -34,8 +34,20 @@ public sealed partial class HUDListner : Behaviour
     public Text? headshotValTxt;
     public Animator? enemiesAnim;
 
-    /// <summary>True while the on-screen sprint button is held; kept across scene loads.</summary>
-    public static bool sprintHold;
+    /// <summary>True while the on-screen sprint button is held; kept across scene loads, one per world.</summary>
+    public static bool sprintHold
+    {
+        get => World.Current?.FindSystem<SprintButton>()?.held ?? false;
+        set
+        {
+            if (World.Current is { } world) world.GetSystem(static _ => new SprintButton()).held = value;
+        }
+    }
+
+    private sealed class SprintButton
+    {
+        public bool held;
+    }
 
     // The countdown text only changes when the whole second does, so it is rebuilt only then.
     private int _shownSeconds = int.MinValue;

@@ -1,11 +1,12 @@
+using Morvane.Engine.Core;
 using Morvane.Game.Core;
 using Morvane.Game.Services;
 
 namespace Morvane.Game.UiInGame;
 
 /// <summary>
-/// How the result screens reach the ad controller's rewarded adverts, with a seam where tests can put
-/// a stand-in that watches every advert to the end.
+/// How the result screens reach the ad controller's rewarded adverts, with a seam, per world, where
+/// tests can put a stand-in that watches every advert to the end.
 /// </summary>
 public static class RewardedAds
 {
@@ -17,20 +18,27 @@ public static class RewardedAds
         void Show(AdsManager.RewardType type, int coins);
     }
 
-    /// <summary>Replaces the ad controller for the screens; null goes back to the controller.</summary>
-    public static IRewardedAds? Override { get; set; }
+    private sealed class Seam
+    {
+        public IRewardedAds? Override;
+    }
+
+    /// <summary>Replaces the ad controller for the screens of <paramref name="world"/>; null goes back to the controller.</summary>
+    public static void SetOverride(World world, IRewardedAds? standIn) => world.GetSystem(static _ => new Seam()).Override = standIn;
 
     /// <summary>Whether a rewarded advert is ready to be shown.</summary>
     public static bool IsAvailable()
     {
-        if (Override != null) return Override.IsAvailable();
+        if (Override is { } standIn) return standIn.IsAvailable();
         return Toolbox.HasServices && Toolbox.AdsManager.isRewardedAdAvailable();
     }
 
     /// <summary>Asks for a rewarded advert that pays <paramref name="coins"/> of the given kind when watched.</summary>
     public static void Show(AdsManager.RewardType type, int coins)
     {
-        if (Override != null) Override.Show(type, coins);
+        if (Override is { } standIn) standIn.Show(type, coins);
         else if (Toolbox.HasServices) Toolbox.AdsManager.SetNShowRewardedAd(type, coins);
     }
+
+    private static IRewardedAds? Override => World.Current?.FindSystem<Seam>()?.Override;
 }

@@ -9,7 +9,7 @@ namespace Morvane.Game.UiInGame;
 
 /// <summary>
 /// What the wave-success and wave-fail screens share: the wave's figures, the payout three seconds
-/// after opening, the double-reward offer and the ways home. The payout is held in the cash ledger
+/// after opening, the double-reward offer and the ways home. The payout is promised in the wallet
 /// from the moment the screen opens, so removing the screen early pays it at once instead of losing it.
 /// </summary>
 public abstract class WaveResultListner : Behaviour
@@ -25,7 +25,8 @@ public abstract class WaveResultListner : Behaviour
     public Text? killRewardTxt;
     public Text? waveBonusTxt;
 
-    private CashLedger.Entry? _payout;
+    private Wallet.Pending? _payout;
+    private Wallet? _wallet;
 
     /// <summary>The payout is waiting for its popup (or, if the screen goes first, for the screen's removal).</summary>
     public bool PayoutPending => _payout is { IsOpen: true };
@@ -51,19 +52,18 @@ public abstract class WaveResultListner : Behaviour
         SetText(killRewardTxt, killReward);
         SetText(waveBonusTxt, bonus);
         doubleRewardButton?.SetActive(RewardedAds.IsAvailable());
-        _payout = CashLedger.Open(earning);
+        _wallet = Toolbox.DB.Wallet;
+        _payout = _wallet.Promise(earning);
         Invoke(nameof(ShowEarningCashAnimation), 3f);
     }
 
     /// <summary>Hands the payout to a cash popup, which counts it and writes it.</summary>
     public void ShowEarningCashAnimation()
     {
-        if (_payout is not { IsOpen: true }) return;
-        var before = CashLedger.OpenedCount;
-        Toolbox.GameManager.InstantiatePopup_CashTransition(earning, true);
-        // The popup opened its own entry for the same amount; without a popup the screen pays it itself.
-        if (CashLedger.OpenedCount > before) CashLedger.Withdraw(_payout);
-        else CashLedger.Apply(_payout);
+        if (_payout is not { IsOpen: true } payout) return;
+        // The popup takes the promise over and lands it; without a popup the screen pays it itself.
+        if (Toolbox.GameManager.InstantiatePopup_CashTransition(payout)) _payout = null;
+        else _wallet!.Land(payout);
     }
 
     public void Press_Home()
@@ -84,13 +84,13 @@ public abstract class WaveResultListner : Behaviour
     protected override void OnDestroy()
     {
         // Removed before its timed payout (a scene load, going home at once): pay it now.
-        if (_payout is { IsOpen: true }) CashLedger.Apply(_payout);
+        PayNowIfWaiting();
     }
 
-    protected override void OnApplicationQuit()
-    {
-        if (_payout is { IsOpen: true }) CashLedger.Apply(_payout);
-    }
+    protected override void OnApplicationQuit() => PayNowIfWaiting();
+
+    // Only while the screen still holds the payout: once handed to a popup, the popup lands it.
+    private void PayNowIfWaiting() => _wallet?.Land(_payout);
 
     protected static void Click() => Toolbox.Soundmanager.PlaySound(Toolbox.Soundmanager.buttonPressYes);
 

@@ -1,3 +1,4 @@
+using Morvane.Engine.Core;
 using Morvane.Game.Core;
 using Morvane.Game.Services;
 using Morvane.Kits.Ads;
@@ -22,22 +23,14 @@ public class AdControllerTests
     [Fact]
     public void Without_an_application_key_the_configuration_fails_and_nothing_is_loaded_or_shown()
     {
-        var shipped = Constants.Settings;
-        try
-        {
-            // The settings file is read as the world is built; the controller starts after that.
-            using var w = new AdWorld(edit: _ => Constants.ApplySettings(GameSettings.Defaults with { AdApplicationKey = "" }));
+        // The settings file is read as the world is built; the controller starts after that.
+        using var w = new AdWorld(edit: _ => Constants.ApplySettings(World.Current!, GameSettings.Defaults with { AdApplicationKey = "" }));
 
-            Assert.False(w.Ads.isInitialized);
-            Assert.False(w.Sdk.IsReady(AdFormat.Interstitial));
-            w.Ads.ShowAd(AdsManager.AdType.REWARDED);
-            w.Tick();
-            Assert.Empty(w.Messages());
-        }
-        finally
-        {
-            Constants.ApplySettings(shipped);
-        }
+        Assert.False(w.Ads.isInitialized);
+        Assert.False(w.Sdk.IsReady(AdFormat.Interstitial));
+        w.Ads.ShowAd(AdsManager.AdType.REWARDED);
+        w.Tick();
+        Assert.Empty(w.Messages());
     }
 
     [Theory]

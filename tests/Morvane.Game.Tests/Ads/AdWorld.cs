@@ -24,8 +24,6 @@ internal sealed class AdWorld : IDisposable
 
     public AdWorld(AdSdkSettings? settings = null, Action<Prefs>? edit = null)
     {
-        CashLedger.Clear();
-        RewardedAds.Override = null;
         Spine = new SpineWorld();
         ResultContent.Register(World);
         World.Application.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
@@ -101,13 +99,12 @@ internal sealed class AdWorld : IDisposable
     {
         var until = World.Time.UnscaledTime + 30;
         do RunFor(0.5f);
-        while ((CashPopups().Count > 0 || CashLedger.PendingChange != 0) && World.Time.UnscaledTime < until);
+        while ((CashPopups().Count > 0 || Spine.Wallet.PendingCredits != 0 || Spine.Wallet.PendingDebits != 0) && World.Time.UnscaledTime < until);
         Assert.Empty(CashPopups());
     }
 
     public void Dispose()
     {
-        CashLedger.Clear();
         Spine.Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using Morvane.Engine.Core;
 using Morvane.Game.Core;
 
 namespace Morvane.Game.Tests.Core;
@@ -67,18 +68,15 @@ public sealed class GameSettingsTests : IDisposable
     [Fact]
     public void The_link_constants_follow_the_applied_settings()
     {
-        try
-        {
-            Constants.ApplySettings(GameSettings.Defaults with { MoreGamesLink = "https://a.example/", ServerPrefsLink = "https://b.example/c.json" });
+        var world = new World();
+        Constants.ApplySettings(world, GameSettings.Defaults with { MoreGamesLink = "https://a.example/", ServerPrefsLink = "https://b.example/c.json" });
 
-            Assert.Equal("https://a.example/", Constants.moreGamesLink);
-            Assert.Equal("https://b.example/c.json", Constants.serverPrefsLink);
-            Assert.Equal(GameSettings.Defaults.AppLink, Constants.appLink);
-            Assert.Equal("", Constants.fb);
-        }
-        finally
-        {
-            Constants.ApplySettings(GameSettings.Defaults);
-        }
+        Assert.Equal("https://a.example/", Constants.moreGamesLink);
+        Assert.Equal("https://b.example/c.json", Constants.serverPrefsLink);
+        Assert.Equal(GameSettings.Defaults.AppLink, Constants.appLink);
+        Assert.Equal("", Constants.fb);
+
+        new World().MakeCurrent(); // another game has the shipped links
+        Assert.Equal(GameSettings.Defaults.MoreGamesLink, Constants.moreGamesLink);
     }
 }

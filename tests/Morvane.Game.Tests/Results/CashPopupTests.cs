@@ -4,7 +4,7 @@ using Morvane.Game.UiInGame;
 
 namespace Morvane.Game.Tests.Results;
 
-/// <summary>The counting popup and the ledger behind it, on the real services and popup template.</summary>
+/// <summary>The counting popup and the wallet behind it, on the real services and popup template.</summary>
 public class CashPopupTests
 {
     public static TheoryData<int, bool, int[]> Counts => new()
@@ -39,7 +39,7 @@ public class CashPopupTests
         world.RunFor(1.1f);
         Assert.False(popup.IsAlive);
         Assert.Equal(shown[^1], world.Prefs.Cash);
-        Assert.Equal(0, CashLedger.PendingChange);
+        Assert.Equal((0, 0), (world.Wallet.PendingCredits, world.Wallet.PendingDebits));
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public class CashPopupTests
         using var world = ResultWorld.Services();
         world.OpenPopup(500, true);
         world.RunFor(1.6f); // counting
-        world.Prefs.Cash += 300; // paid by something else meanwhile
+        world.Wallet.Credit(300); // paid by something else meanwhile
         world.OpenPopup(200, true); // and a second popup overlapping the first
 
         world.SettleAll();
@@ -84,40 +84,60 @@ public class CashPopupTests
 
         Assert.Equal(1700, world.Prefs.Cash);
         Assert.Equal(1700, world.Spine.ReadSave().Cash);
-        Assert.Equal(0, CashLedger.PendingChange);
+        Assert.Equal((0, 0), (world.Wallet.PendingCredits, world.Wallet.PendingDebits));
     }
 
     [Fact]
-    public void Pending_cash_is_what_the_player_will_have_once_every_popup_has_ended()
+    public void Counting_credits_pay_for_nothing_and_counting_debits_are_already_spoken_for()
     {
         using var world = ResultWorld.Services();
         world.OpenPopup(500, true);
         world.OpenPopup(200, false);
 
         Assert.Equal(1000, world.Prefs.Cash);
-        Assert.Equal(1300, CashLedger.PendingCash);
-        Assert.True(CashLedger.CanAfford(1300));
-        Assert.False(CashLedger.CanAfford(1301));
+        Assert.Equal((500, 200, 800), (world.Wallet.PendingCredits, world.Wallet.PendingDebits, world.Wallet.Spendable));
+        Assert.True(world.Wallet.CanAfford(800));
+        Assert.False(world.Wallet.CanAfford(801));
 
         world.SettleAll();
         Assert.Equal(1300, world.Prefs.Cash);
-        Assert.Equal(1300, CashLedger.PendingCash);
+        Assert.Equal(1300, world.Wallet.Spendable);
     }
 
-    // Each change lands on the cash as it is when its count ends (a short charge ends before a long credit), floored at 0.
+    // Each change lands on the cash as it is when its count ends (a short charge ends before a long
+    // credit). The cash stops at 0, and what a charge could not take is taken from the next credit.
     [Theory]
     [InlineData(new[] { -100 }, 0)]
     [InlineData(new[] { -800, -800 }, 0)]
-    [InlineData(new[] { -1500, 400 }, 400)]
+    [InlineData(new[] { -1500, 400 }, 0)]
+    [InlineData(new[] { -1500, 1500 }, 50)]
     [InlineData(new[] { -30, 400 }, 420)]
-    public void The_cash_never_goes_below_zero(int[] changes, int final)
+    public void The_cash_never_goes_below_zero_and_no_charge_is_forgiven(int[] changes, int final)
     {
         using var world = ResultWorld.Services(p => p.RestoreCash(50));
+        var cashSeen = new List<int>();
+        world.Wallet.Changed += cashSeen.Add;
         foreach (var change in changes) world.OpenPopup(Math.Abs(change), change > 0);
-        Assert.Equal(Math.Max(0, 50 + changes.Sum()), CashLedger.PendingCash);
 
         world.SettleAll();
 
         Assert.Equal(final, world.Prefs.Cash);
+        Assert.All(cashSeen, cash => Assert.True(cash >= 0));
+        Assert.Equal(final, world.Spine.ReadSave().Cash);
+    }
+
+    [Fact]
+    public void Free_cash_still_counting_does_not_pay_for_a_purchase()
+    {
+        using var world = ResultWorld.Services(p => p.RestoreCash(0));
+        world.OpenPopup(1000, true); // a reward counting up
+
+        Assert.False(world.Wallet.CanAfford(10));
+        Assert.False(world.Wallet.TrySpend(10));
+
+        world.OpenPopup(10, false); // charged anyway, by a caller that did not ask
+        world.SettleAll();
+
+        Assert.Equal(990, world.Prefs.Cash);
     }
 }

@@ -21,8 +21,6 @@ internal sealed class ResultWorld : IDisposable
 
     private ResultWorld(Action<Prefs>? edit, bool enterGame, bool advertsReady = false)
     {
-        CashLedger.Clear();
-        RewardedAds.Override = null;
         Spine = new SpineWorld();
         ResultContent.Register(World);
         if (advertsReady)
@@ -59,6 +57,8 @@ internal sealed class ResultWorld : IDisposable
     public World World => Spine.World;
 
     public Prefs Prefs => Toolbox.DB.prefs;
+
+    public Wallet Wallet => Toolbox.DB.Wallet;
 
     public GameplayScript Gameplay => Toolbox.GameplayScript!;
 
@@ -101,7 +101,7 @@ internal sealed class ResultWorld : IDisposable
     {
         var until = World.Time.UnscaledTime + 60;
         do RunFor(1f);
-        while ((Popups().Count > 0 || CashLedger.PendingChange != 0 || HasTimedPayout()) && World.Time.UnscaledTime < until);
+        while ((Popups().Count > 0 || Spine.Wallet.PendingCredits != 0 || Spine.Wallet.PendingDebits != 0 || HasTimedPayout()) && World.Time.UnscaledTime < until);
     }
 
     public void Press(Key key)
@@ -114,8 +114,6 @@ internal sealed class ResultWorld : IDisposable
 
     public void Dispose()
     {
-        RewardedAds.Override = null;
-        CashLedger.Clear();
         Spine.Dispose();
     }
 

@@ -23,7 +23,7 @@ public class WaveResultTests
         Assert.Equal(earning, screen.earning);
         Assert.Equal(("7", "3", earning.ToString()), (screen.killTxt!.Value, screen.headshotTxt!.Value, screen.earningTxt!.Value));
         Assert.Equal(won ? "1500" : "0", screen.waveBonusTxt!.Value);
-        Assert.Equal(1000 + earning, CashLedger.PendingCash);
+        Assert.Equal(earning, world.Wallet.PendingCredits);
         world.RunFor(2.9f);
         Assert.Empty(world.Popups()); // the payout waits three seconds
         Assert.Equal(1000, world.Prefs.Cash);

@@ -133,7 +133,7 @@ public class SaveAndLoadTests
     }
 
     [Fact]
-    public void Setting_cash_writes_the_file_at_once_and_other_fields_wait_for_the_next_save()
+    public void A_change_of_cash_writes_the_file_at_once_and_other_fields_wait_for_the_next_save()
     {
         using var spine = new SpineWorld();
         spine.Start();
@@ -141,7 +141,7 @@ public class SaveAndLoadTests
         spine.Prefs.AimSensitivity = 0.9f;
         Assert.NotEqual(0.9f, spine.ReadSave().AimSensitivity);
 
-        spine.Prefs.Cash = 31337;
+        spine.Wallet.Credit(31337 - spine.Prefs.Cash);
         var saved = spine.ReadSave();
         Assert.Equal(31337, saved.Cash);
         Assert.Equal(0.9f, saved.AimSensitivity); // the whole record goes with it
@@ -155,10 +155,11 @@ public class SaveAndLoadTests
         File.Delete(spine.SavePath);
         Directory.CreateDirectory(spine.SavePath); // a folder where the file should be
 
-        spine.Prefs.Cash = 5;
+        var before = spine.Prefs.Cash;
+        spine.Wallet.Credit(5);
         spine.Tick(3);
 
         Assert.True(spine.Log.Contains(LogLevel.Error, "could not be written"));
-        Assert.Equal(5, spine.Prefs.Cash);
+        Assert.Equal(before + 5, spine.Prefs.Cash);
     }
 }

@@ -22,7 +22,6 @@ internal sealed class SpineWorld : IDisposable
 
     public SpineWorld(Prefs? template = null)
     {
-        Toolbox.Clear();
         World = new World(new WorldOptions { PersistentDataPath = _folder.Path });
         World.Log.AddSink(Log);
         World.Application.Clock = Clock;
@@ -41,6 +40,8 @@ internal sealed class SpineWorld : IDisposable
     public string SavePath => Path.Combine(_folder.Path, "file");
 
     public Prefs Prefs => Toolbox.DB.prefs;
+
+    public Wallet Wallet => Toolbox.DB.Wallet;
 
     public int ActiveScene => World.Scenes.ActiveScene.BuildIndex;
 
@@ -71,7 +72,6 @@ internal sealed class SpineWorld : IDisposable
 
     public void Dispose()
     {
-        Toolbox.Clear();
         _folder.Dispose();
     }
 }

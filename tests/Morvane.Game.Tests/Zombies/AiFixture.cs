@@ -21,7 +21,6 @@ internal sealed class AiFixture : IDisposable
 
     public AiFixture(float playerDistance = 5f, Action<AIHandler>? setup = null, bool withGameplay = false)
     {
-        Toolbox.Clear();
         World = new World(new WorldOptions { Seed = 11 });
 
         var player = World.CreateObject("Player");
@@ -90,7 +89,9 @@ internal sealed class AiFixture : IDisposable
         return set;
     }
 
-    public void Dispose() => Toolbox.Clear();
+    public void Dispose()
+    {
+    }
 
     private static AnimatorController Controller()
     {

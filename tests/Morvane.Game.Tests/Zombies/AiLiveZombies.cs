@@ -21,7 +21,6 @@ internal sealed class AiLiveZombies : IDisposable
 
     public AiLiveZombies()
     {
-        Toolbox.Clear();
         World = new World(new WorldOptions { Seed = 9 });
         ZombieContent.Register(World, (zombie, visual) => ZombieBrains.Attach(zombie, visual.Kind));
         Gameplay = World.CreateObject("Gameplay").AddComponent<GameplayScript>();
@@ -56,5 +55,7 @@ internal sealed class AiLiveZombies : IDisposable
 
     public void RunFor(float seconds) => Tick((int)MathF.Ceiling(seconds / Step));
 
-    public void Dispose() => Toolbox.Clear();
+    public void Dispose()
+    {
+    }
 }

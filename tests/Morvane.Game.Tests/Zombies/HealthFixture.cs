@@ -22,7 +22,6 @@ internal sealed class HealthFixture : IDisposable
 
     public HealthFixture(float hitPoints = 50f, int id = 0, bool withAi = false, bool withBar = false, Action<Health>? setup = null)
     {
-        Toolbox.Clear();
         World = new World(new WorldOptions { Seed = 5 });
         World.Log.AddSink(Log);
         Gameplay = World.CreateObject("Gameplay").AddComponent<GameplayScript>();
@@ -96,7 +95,9 @@ internal sealed class HealthFixture : IDisposable
 
     public void RunFor(float seconds) => Tick((int)MathF.Ceiling(seconds / Step));
 
-    public void Dispose() => Toolbox.Clear();
+    public void Dispose()
+    {
+    }
 
     private HealthDamageListner Zone<T>(string name, float height, float multiplier, bool head = false) where T : Collider, new()
     {

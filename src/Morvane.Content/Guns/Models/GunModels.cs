@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 using Morvane.Engine.Core;
 using Morvane.Engine.Rendering;
@@ -29,7 +30,7 @@ public static class GunModels
     public const string SightName = "Sight";
     public const string SupportHandName = "SupportHand";
 
-    private static readonly Dictionary<string, Func<GunProfile, GunSketch>> Designs = new(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, Func<GunProfile, GunSketch>> Designs = new Dictionary<string, Func<GunProfile, GunSketch>>(StringComparer.Ordinal)
     {
         ["warden"] = PistolModels.Warden,
         ["kestrel"] = PistolModels.Kestrel,
@@ -48,10 +49,10 @@ public static class GunModels
         ["havoc"] = ShotgunModels.Havoc,
         ["longreach"] = LongGunModels.Longreach,
         ["juggernaut"] = LongGunModels.Juggernaut,
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
-    private static readonly Dictionary<string, GunRecipe> Recipes = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Template> Templates = new(StringComparer.Ordinal);
+    private static readonly AssetCache<string, GunRecipe> Recipes = new(StringComparer.Ordinal);
+    private static readonly AssetCache<string, Template> Templates = new(StringComparer.Ordinal);
 
     /// <summary>True when there is a model for <paramref name="profile"/>.</summary>
     public static bool HasModel(GunProfile profile) => Designs.ContainsKey(profile.Id);
@@ -80,15 +81,8 @@ public static class GunModels
     }
 
     /// <summary>The template that builds this gun's model; one shared instance per gun.</summary>
-    public static Template TemplateOf(GunProfile profile)
-    {
-        if (!Templates.TryGetValue(profile.Id, out var template))
-        {
-            template = new Template("Gun " + profile.Name, world => Build(world, profile));
-            Templates[profile.Id] = template;
-        }
-        return template;
-    }
+    public static Template TemplateOf(GunProfile profile) =>
+        Templates.GetOrBuild(profile.Id, profile, static (_, p) => new Template("Gun " + p.Name, world => Build(world, p)));
 
     /// <summary>
     /// Where the empty mark <paramref name="markName"/> ("Muzzle", "Sight", "SupportHand") sits in the
@@ -106,14 +100,11 @@ public static class GunModels
     internal static string ShortName(Material material) =>
         material.Name.StartsWith("Gun ", StringComparison.Ordinal) ? material.Name[4..] : material.Name;
 
-    private static GunRecipe RecipeOf(GunProfile profile)
-    {
-        if (Recipes.TryGetValue(profile.Id, out var recipe)) return recipe;
-        if (!Designs.TryGetValue(profile.Id, out var design)) throw new ArgumentException($"no model for gun \"{profile.Id}\"", nameof(profile));
-        recipe = design(profile).Bake();
-        Recipes[profile.Id] = recipe;
-        return recipe;
-    }
+    private static GunRecipe RecipeOf(GunProfile profile) =>
+        Recipes.GetOrBuild(profile.Id, profile, static (id, p) =>
+            Designs.TryGetValue(id, out var design)
+                ? design(p).Bake()
+                : throw new ArgumentException($"no model for gun \"{id}\"", nameof(profile)));
 
     private static void AddRenderer(GameObject obj, Mesh mesh, Material material)
     {

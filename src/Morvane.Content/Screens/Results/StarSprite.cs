@@ -5,11 +5,13 @@ namespace Morvane.Content.Screens.Results;
 /// <summary>A white five-pointed star drawn by code, tinted by the image that shows it.</summary>
 public static class StarSprite
 {
-    private static Sprite? _star;
+    private static readonly Lazy<Sprite> Star = new(Draw);
 
-    public static Sprite Get()
+    /// <summary>The star, drawn once and shared.</summary>
+    public static Sprite Get() => Star.Value;
+
+    private static Sprite Draw()
     {
-        if (_star != null) return _star;
         const int size = 96;
         var points = new (float X, float Y)[10];
         for (var i = 0; i < points.Length; i++)
@@ -22,8 +24,7 @@ public static class StarSprite
         for (var y = 0; y < size; y++)
         for (var x = 0; x < size; x++)
             texture.SetPixel(x, y, Inside(points, x + 0.5f, y + 0.5f) ? Color.White : Color.Clear);
-        _star = new Sprite(texture);
-        return _star;
+        return new Sprite(texture);
     }
 
     // Even-odd crossing test against the star's outline.
