@@ -10,7 +10,8 @@ namespace Morvane.Game.Gameplay;
 
 /// <summary>
 /// The in-level controller of the game scene: counts kills, ends waves, latches the level result and
-/// starts the slow-motion effect. Its counters live only as long as the scene.
+/// starts the slow-motion effect. The wave's numbers live in its <see cref="tally"/>; the counter
+/// fields below read and write it. Everything lives only as long as the scene.
 /// </summary>
 public sealed partial class GameplayScript : Behaviour
 {
@@ -21,11 +22,11 @@ public sealed partial class GameplayScript : Behaviour
     public LookController? mouseLook;
     public FpsPlayerBody? playerObj;
     public VehicleHandler? playerCar;
-    public int enemiesToKill;
+    public int enemiesToKill { get => tally.ToKill; set => tally.SetToKill(value); }
     public int enemiesKilled;
-    public int waveKills;
-    public int waveHeadshot;
-    public int waveEnemyKillReward;
+    public int waveKills { get => tally.Kills; set => tally.SetKills(value); }
+    public int waveHeadshot { get => tally.Headshots; set => tally.SetHeadshots(value); }
+    public int waveEnemyKillReward { get => tally.Earned; set => tally.SetEarned(value); }
     public int levelCompleteTime;
     public List<GameObject> environments = new();
     public AudioListener? camListner;
@@ -38,20 +39,25 @@ public sealed partial class GameplayScript : Behaviour
     public List<Color> randomColors = new();
     public int screenShotPicName;
 
+    /// <summary>The one owner of the wave's numbers.</summary>
+    public readonly WaveTally tally = new();
+
     public int LevelCompleteTime { get => levelCompleteTime; set => levelCompleteTime = value; }
 
     protected override void Awake() => Toolbox.Set_GameplayScript(this);
 
     protected override void Start() => Time.TimeScale = 1f;
 
-    /// <summary>Called once per enemy death.</summary>
+    /// <summary>
+    /// Called once per enemy death. The wave ends on the death that brings the count to 0; deaths
+    /// after that (a stray body, a blast after the last zombie) are counted but end nothing again.
+    /// </summary>
     public void EnemyKillHandling()
     {
-        enemiesToKill--;
+        var left = tally.CountDown();
         enemiesKilled++;
         if (wavesSystem is not { IsAlive: true } waves) return;
-        Toolbox.HUDListner?.UpdateEnemiesTxt(enemiesToKill);
-        if (enemiesToKill <= 0) waves.WaveEnd();
+        if (left <= 0 && !tally.IsOver) waves.WaveEnd();
     }
 
     public void LevelCompleteHandling()

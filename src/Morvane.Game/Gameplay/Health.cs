@@ -121,7 +121,7 @@ public sealed class Health : Behaviour
     public bool isHeadshotKill(float damage)
     {
         if (isHeadshotDeath || curHealth <= 0f || curHealth - damage > 0f) return false;
-        if (Gameplay is { } gameplay) gameplay.waveHeadshot += 1;
+        Gameplay?.tally.CountHeadshot();
         isHeadshotDeath = true;
         return true;
     }
@@ -133,9 +133,8 @@ public sealed class Health : Behaviour
         var gameplay = Gameplay;
         if (gameplay != null)
         {
-            gameplay.waveKills += 1;
             if (gameplay.wavesSystem is { IsAlive: true } waves) waves.SpawnCollectableHandling(Transform.Position, Transform.Rotation);
-            PayReward(gameplay);
+            gameplay.tally.CountKill(KillReward());
         }
         onDead.Invoke();
         gameplay?.EnemyKillHandling();
@@ -177,23 +176,18 @@ public sealed class Health : Behaviour
 
     private static GameplayScript? Gameplay => Toolbox.GameplayScript is { IsAlive: true } gameplay ? gameplay : null;
 
-    private void PayReward(GameplayScript gameplay)
+    // The kind's reward, doubled for a headshot kill (which the HUD also celebrates).
+    private int KillReward()
     {
         if (id < 0 || id >= Constants.enemyKillReward.Length)
         {
             Debug.LogError($"Health on '{Name}': zombie kind {id} has no kill reward");
-            return;
+            return 0;
         }
         var reward = Constants.enemyKillReward[id];
-        if (isHeadshotDeath)
-        {
-            gameplay.waveEnemyKillReward += 2 * reward;
-            if (Toolbox.HUDListner is { IsAlive: true } hud) hud.ShowHeadshotAnimation();
-        }
-        else
-        {
-            gameplay.waveEnemyKillReward += reward;
-        }
+        if (!isHeadshotDeath) return reward;
+        if (Toolbox.HUDListner is { IsAlive: true } hud) hud.ShowHeadshotAnimation();
+        return 2 * reward;
     }
 
     private static bool TryRead(object?[]? message, out float damage, out Vector3 point)

@@ -34,6 +34,8 @@ public sealed class WaveSystem : Behaviour
 
     private static int Area => Prefs.LastSelectedLevel;
 
+    private static WaveTally? Tally => Toolbox.GameplayScript is { IsAlive: true } gameplay ? gameplay.tally : null;
+
     protected override void Start()
     {
         currentWave = Prefs.GameMode[Mode].Wave[Area];
@@ -64,19 +66,12 @@ public sealed class WaveSystem : Behaviour
         GetCurrentWaveData();
         if (curWaveData == null) return;
         Toolbox.GameManager.Analytics_Progression_Start(Area, currentWave);
-        var hud = Toolbox.HUDListner;
-        hud?.UpdateEnemiesTxt(objectsToSpawn);
-        if (Toolbox.GameplayScript is { IsAlive: true } gameplay)
-        {
-            gameplay.enemiesToKill = objectsToSpawn;
-            gameplay.waveHeadshot = 0;
-            gameplay.waveKills = 0;
-            gameplay.waveEnemyKillReward = 0;
-        }
+        // The tally starts the wave from zero; the HUD's zombie counter follows it.
+        Tally?.Begin(currentWave + 1, objectsToSpawn);
         startSpawning = true;
         time = 0f;
         objectSpawnedInWave = 0;
-        hud?.StartWaveHandling(currentWave + 1);
+        Toolbox.HUDListner?.StartWaveHandling(currentWave + 1);
         Toolbox.Soundmanager.PlayBGSound(curWaveData.bgMusic);
         collectableTimeStart = true;
         canSpawnCollectable = false;
@@ -123,6 +118,7 @@ public sealed class WaveSystem : Behaviour
         }
         var point = spawnPoints[index];
         World.Instantiate(enemiesToSpawn[objectSpawnedInWave], point.Position, point.Rotation);
+        Tally?.CountSpawn();
         index++;
         objectSpawnedInWave++;
         if (curWaveData.type == WaveData.SpawnType.OneByOne)
@@ -159,8 +155,10 @@ public sealed class WaveSystem : Behaviour
         if (Toolbox.GameplayScript is { IsAlive: true } gameplay) gameplay.StartSlomoEffect(3f);
     }
 
+    /// <summary>The wave is won. It ends once: a second call for the same wave does nothing.</summary>
     public void WaveEnd()
     {
+        if (Tally is { } tally && !tally.End()) return;
         Toolbox.Soundmanager.PlaySound(Toolbox.Soundmanager.waveEnd);
         Toolbox.GameManager.Analytics_Progression_Complete(Area, currentWave);
         collectableTimeStart = false;
@@ -195,8 +193,10 @@ public sealed class WaveSystem : Behaviour
         Toolbox.GameManager.Instantiate_WaveSuccess();
     }
 
+    /// <summary>The wave is lost; kills after this cannot turn it into a win.</summary>
     public void WaveFailed()
     {
+        if (Tally is { } tally && !tally.End()) return;
         Toolbox.GameManager.Instantiate_WaveFail();
         Toolbox.GameManager.Analytics_Progression_Fail(Area, currentWave);
     }

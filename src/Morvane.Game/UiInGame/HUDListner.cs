@@ -4,6 +4,7 @@ using Morvane.Engine.Core;
 using Morvane.Engine.Rendering;
 using Morvane.Engine.Ui;
 using Morvane.Game.Core;
+using Morvane.Game.Gameplay;
 
 namespace Morvane.Game.UiInGame;
 
@@ -52,6 +53,10 @@ public sealed partial class HUDListner : Behaviour
     // The countdown text only changes when the whole second does, so it is rebuilt only then.
     private int _shownSeconds = int.MinValue;
 
+    // The wave's numbers, which the zombie counter follows; texts are rebuilt only when they change.
+    private WaveTally? _tally;
+    private int _shownToKill = int.MinValue;
+
     public bool StartTime { get => startTime; set => startTime = value; }
 
     public float TempTime { get => tempTime; set => tempTime = value; }
@@ -66,7 +71,45 @@ public sealed partial class HUDListner : Behaviour
         if (gunImg != null) gunImg.Sprite = primaryGunImage;
     }
 
-    protected override void OnEnable() => Toolbox.Set_HudListner(this);
+    protected override void OnEnable()
+    {
+        Toolbox.Set_HudListner(this);
+        BindTally();
+    }
+
+    // The in-level controller may wake after the HUD, so binding is tried again on the first frame.
+    protected override void Start() => BindTally();
+
+    protected override void OnDisable() => UnbindTally();
+
+    private void BindTally()
+    {
+        if (Toolbox.GameplayScript is not { IsAlive: true } gameplay || ReferenceEquals(_tally, gameplay.tally)) return;
+        UnbindTally();
+        _tally = gameplay.tally;
+        _tally.Cleared += OnTallyCleared;
+        _tally.Changed += OnTallyChanged;
+    }
+
+    private void UnbindTally()
+    {
+        if (_tally == null) return;
+        _tally.Cleared -= OnTallyCleared;
+        _tally.Changed -= OnTallyChanged;
+        _tally = null;
+    }
+
+    private void OnTallyCleared(WaveTally tally) => _shownToKill = int.MinValue;
+
+    // While a wave is fought the counter shows the zombies still to kill; after it the panel stays
+    // hidden. A scene without waves keeps its counters to itself.
+    private void OnTallyChanged(WaveTally tally)
+    {
+        if (tally.IsOver || tally.ToKill == _shownToKill) return;
+        if (Toolbox.GameplayScript is not { IsAlive: true, wavesSystem: { IsAlive: true } }) return;
+        _shownToKill = tally.ToKill;
+        UpdateEnemiesTxt(tally.ToKill);
+    }
 
     protected override void Update()
     {

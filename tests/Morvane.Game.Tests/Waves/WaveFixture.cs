@@ -80,10 +80,14 @@ internal sealed class WaveFixture : IDisposable
 
     public void RunFor(float seconds) => Spine.RunFor(seconds);
 
-    /// <summary>Kills as the damage code does: one call of the controller per death.</summary>
+    /// <summary>Kills as the damage code does: the kill is counted (no reward), then the controller is told.</summary>
     public void Kill(int count = 1)
     {
-        for (var i = 0; i < count; i++) Gameplay.EnemyKillHandling();
+        for (var i = 0; i < count; i++)
+        {
+            Gameplay.tally.CountKill(0);
+            Gameplay.EnemyKillHandling();
+        }
     }
 
     public void Dispose() => Spine.Dispose();
