@@ -27,7 +27,9 @@ public sealed class DB : Behaviour
     /// <summary>
     /// Loads the save file into <see cref="prefs"/>. No file: the template is written and kept. A file
     /// that cannot be decoded is moved aside (kept, renamed with the time) and the template stays in
-    /// use, so the next save cannot destroy the player's progress.
+    /// use, so the next save cannot destroy the player's progress. A decoded file is merged into the
+    /// template's layout if need be, then any value out of its range is repaired and logged; the
+    /// repaired values reach the file with the next save.
     /// </summary>
     public void Load_Binary_Prefs()
     {
@@ -46,8 +48,10 @@ public sealed class DB : Behaviour
                 return;
         }
         var loaded = read.Prefs!;
+        var template = prefs;
         if (isArrayStructureSame(loaded)) prefs = loaded;
         else HandleChanges(loaded);
+        foreach (var repair in PrefsRepair.Repair(prefs, template)) Debug.LogWarning(repair);
     }
 
     /// <summary>Writes <see cref="prefs"/> to the save file. A failure is logged and play goes on.</summary>

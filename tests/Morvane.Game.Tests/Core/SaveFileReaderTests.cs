@@ -1,3 +1,4 @@
+using Morvane.Content.Progress;
 using Morvane.Game.Core;
 using Morvane.Game.Core.SaveFile;
 using static Morvane.Game.Tests.Core.NrbfMessageBuilder;
@@ -136,47 +137,37 @@ public class SaveFileReaderTests
         Assert.True(allocated < 8 << 20, $"{allocated} bytes allocated");
     }
 
-    public static TheoryData<string, Action<Prefs>, string> ValuesThatWouldBreakTheGame() => new()
-    {
-        { "daily reward day past the table", p => p.DailyRewardDay = Constants.dailyReward.Length, "dailyRewardDay" },
-        { "negative daily reward day", p => p.DailyRewardDay = -1, "dailyRewardDay" },
-        { "area past the tables", p => p.LastSelectedLevel = Constants.lvlWaves.Length, "lastSelectedLevel" },
-        { "negative area", p => p.LastSelectedLevel = -1, "lastSelectedLevel" },
-        { "negative mode", p => p.LastSelectedMode = -3, "lastSelectedMode" },
-        { "negative primary slot", p => p.LastSelectedPrimaryWeapon = -1, "lastSelectedPrimaryWeapon" },
-        { "negative secondary slot", p => p.LastSelectedSecondayWeapon = int.MinValue, "lastSelectedSecondayWeapon" },
-        { "sensitivity not a number", p => p.AimSensitivity = float.NaN, "aimSensitivity" },
-        { "infinite sensitivity", p => p.AimSensitivity = float.PositiveInfinity, "aimSensitivity" },
-        { "negative wave", p => p.GameMode[1].Wave[0] = -1, "wave" },
-    };
-
-    [Theory]
-    [MemberData(nameof(ValuesThatWouldBreakTheGame))]
-    public void Decoded_values_that_would_break_the_game_are_refused(string caseName, Action<Prefs> damage, string reasonContains)
-    {
-        var prefs = SaveFixtures.Realistic();
-        damage(prefs);
-
-        var result = NrbfPrefsReader.Decode(NrbfPrefsWriter.Encode(prefs));
-
-        Assert.False(result.Succeeded, $"{caseName} was accepted");
-        Assert.Contains(reasonContains, result.Error);
-    }
-
-    public static TheoryData<string, Action<Prefs>> OddButHarmlessValues() => new()
+    public static TheoryData<string, Action<Prefs>> ValuesOfAnyRange() => new()
     {
         { "debt", p => p.RestoreCash(-2500) },
         { "negative stars", p => p.GameMode[0].LevelStars[0] = -1 },
+        { "stars beyond three", p => p.GameMode[1].LevelStars[2] = 9 },
         { "mode beyond the list", p => p.LastSelectedMode = 9 },
+        { "negative mode", p => p.LastSelectedMode = -3 },
+        { "daily reward day past the table", p => p.DailyRewardDay = Constants.dailyReward.Length },
+        { "negative daily reward day", p => p.DailyRewardDay = -1 },
+        { "area past the tables", p => p.LastSelectedLevel = Constants.lvlWaves.Length },
+        { "negative area", p => p.LastSelectedLevel = -1 },
+        { "negative primary slot", p => p.LastSelectedPrimaryWeapon = -1 },
+        { "negative secondary slot", p => p.LastSelectedSecondayWeapon = int.MinValue },
+        { "negative wave", p => p.GameMode[1].Wave[0] = -1 },
+        { "wave beyond the area", p => p.GameMode[0].Wave[0] = 40 },
         { "negative counters", p => { p.EnemiesKilled = -1; p.PlayerDied = -7; p.HighScore = int.MinValue; } },
         { "negative sensitivity", p => p.AimSensitivity = -0.5f },
+        { "sensitivity not a number", p => p.AimSensitivity = float.NaN },
+        { "infinite sensitivity", p => p.AimSensitivity = float.PositiveInfinity },
         { "a date in UTC", p => p.LastDailyRewardTime = new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc) },
+        { "the last date there is", p => p.LastDailyRewardTime = new DateTime(DateTime.MaxValue.Ticks, DateTimeKind.Local) },
         { "gun lists of different lengths", p => p.SecondaryPlayerObjectBought = [] },
     };
 
+    /// <summary>
+    /// The reader judges a file by its shape only: values out of range come back as stored, for the
+    /// repair after the layout merge to mend and log (see <see cref="PrefsRepair"/>).
+    /// </summary>
     [Theory]
-    [MemberData(nameof(OddButHarmlessValues))]
-    public void Odd_values_the_game_survives_are_kept_as_stored(string caseName, Action<Prefs> change)
+    [MemberData(nameof(ValuesOfAnyRange))]
+    public void Values_are_decoded_as_stored_whatever_their_range(string caseName, Action<Prefs> change)
     {
         _ = caseName;
         var prefs = SaveFixtures.Realistic();
@@ -230,7 +221,7 @@ public class SaveFileReaderTests
     }
 
     [Fact]
-    public void Damaged_bytes_never_throw_and_whatever_still_decodes_is_usable()
+    public void Damaged_bytes_never_throw_and_whatever_still_loads_is_usable()
     {
         var file = NrbfPrefsWriter.Encode(SaveFixtures.Realistic());
         var random = new Random(20261223);
@@ -240,6 +231,7 @@ public class SaveFileReaderTests
             for (var flips = random.Next(1, 4); flips > 0; flips--)
                 damaged[random.Next(damaged.Length)] = (byte)random.Next(256);
 
+            var template = ProgressTemplate.Create();
             var result = NrbfPrefsReader.Decode(damaged);
 
             if (!result.Succeeded)
@@ -247,16 +239,27 @@ public class SaveFileReaderTests
                 Assert.StartsWith("cannot be decoded: ", result.Error);
                 continue;
             }
-            var prefs = result.Prefs;
+            // What start-up does with a decoded file: merge into the template's layout, then repair.
+            var prefs = PrefsMigration.IsArrayStructureSame(template, result.Prefs, out _)
+                ? result.Prefs
+                : PrefsMigration.HandleChanges(template, result.Prefs);
+            PrefsRepair.Repair(prefs, ProgressTemplate.Create());
+
+            Assert.True(prefs.Cash >= 0 && prefs.HighScore >= 0 && prefs.EnemiesKilled >= 0 && prefs.PlayerDied >= 0);
             Assert.InRange(prefs.DailyRewardDay, 0, Constants.dailyReward.Length - 1);
-            Assert.InRange(prefs.LastSelectedLevel, 0, Constants.lvlWaves.Length - 1);
-            Assert.True(prefs.LastSelectedMode >= 0 && prefs.LastSelectedPrimaryWeapon >= 0 && prefs.LastSelectedSecondayWeapon >= 0);
+            Assert.InRange(prefs.LastSelectedMode, 0, prefs.GameMode.Length - 1);
+            var mode = prefs.GameMode[prefs.LastSelectedMode];
+            Assert.InRange(prefs.LastSelectedLevel, 0, new[] { Constants.lvlWaves.Length, mode.LevelUnlocked.Length, mode.LevelStars.Length, mode.Wave.Length }.Min() - 1);
+            Assert.InRange(prefs.LastSelectedSecondayWeapon, 1, ProgressTemplate.SecondaryGuns);
+            Assert.InRange(prefs.LastSelectedPrimaryWeapon, ProgressTemplate.SecondaryGuns + 1, ProgressTemplate.SecondaryGuns + ProgressTemplate.PrimaryGuns);
             Assert.True(float.IsFinite(prefs.AimSensitivity));
-            Assert.All(prefs.GameMode, mode =>
+            _ = prefs.LastDailyRewardTime.AddDays(1);
+            Assert.All(prefs.GameMode, m =>
             {
-                Assert.NotNull(mode.LevelUnlocked);
-                Assert.NotNull(mode.LevelStars);
-                Assert.All(mode.Wave, wave => Assert.True(wave >= 0));
+                Assert.NotNull(m.LevelUnlocked);
+                Assert.All(m.LevelStars, stars => Assert.InRange(stars, 0, PrefsRepair.MaxStars));
+                for (var area = 0; area < m.Wave.Length; area++)
+                    Assert.InRange(m.Wave[area], 0, area < Constants.lvlWaves.Length ? Constants.lvlWaves[area] - 1 : int.MaxValue);
             });
             Assert.NotNull(prefs.PrimaryPlayerObjectBought);
             Assert.NotNull(prefs.SecondaryPlayerObjectBought);

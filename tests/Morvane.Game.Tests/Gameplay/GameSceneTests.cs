@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvane.Content.Scenes;
+using Morvane.Engine.Diagnostics;
 using Morvane.Game.Core;
 using Morvane.Game.Gameplay;
 using Morvane.Game.Tests.Spine;
@@ -42,6 +43,27 @@ public class GameSceneTests
         Assert.Equal(0, gameplay.enemiesToKill); // no hand-placed enemies
         Assert.True(Toolbox.HUDListner is { IsAlive: true } hud && hud.GameObject.ActiveInHierarchy);
         Assert.NotEmpty(gameplay.wavesSystem!.spawnPoints);
+    }
+
+    [Fact]
+    public void A_saved_mode_and_area_past_their_tables_start_the_last_ones_and_their_waves_play()
+    {
+        using var spine = Enter(5, p =>
+        {
+            p.LastSelectedMode = 9;
+            p.GameMode[1].Wave = [2, 4];
+        });
+        var gameplay = Toolbox.GameplayScript!;
+        var waves = gameplay.wavesSystem!;
+
+        Assert.DoesNotContain(spine.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Equal((1, 1), (spine.Prefs.LastSelectedMode, spine.Prefs.LastSelectedLevel));
+        Assert.Same(spine.World.Resources.Load<LevelData>("Prefabs/LevelsScriptables/1"), gameplay.levelsManager!.curLevelData);
+        Assert.Equal(4, waves.currentWave);
+
+        waves.StartWave();
+        Assert.NotNull(waves.curWaveData);
+        Assert.True(waves.objectsToSpawn > 0);
     }
 
     [Fact]

@@ -18,10 +18,11 @@ namespace Morvane.Game.Core.SaveFile;
 /// has no optional members, and inventing a value would hide a damaged file); a member we do not
 /// know is skipped, as long as it is one of the shapes above.</para>
 /// <para>Mending: a stored null array or mode reads back as an empty one, which the layout check
-/// then sees as too short. Values that would break the game are refused (an index into the
-/// seven-entry tables out of range, a negative mode, weapon slot or wave, a sensitivity that is not
-/// a finite number); everything else is kept as stored. Dates keep their ticks and kind; the
-/// decoder already refuses ticks out of range and reads the "local, repeated hour" kind as local.</para>
+/// then sees as too short. Every value is kept as stored, in range or not: a file is refused for
+/// its shape, never for its values. Values the game cannot use are brought into range after the
+/// layout merge by <see cref="PrefsRepair"/>, which logs each one. Dates keep their ticks and kind;
+/// the decoder already refuses ticks out of range and reads the "local, repeated hour" kind as
+/// local.</para>
 /// <para>Sizes: the whole message may not exceed <see cref="MaxMessageBytes"/> and no array may
 /// claim more than <see cref="MaxArrayLength"/> entries; both are checked before any array is
 /// materialised, so a crafted length cannot make us allocate more than the file's own size.
@@ -129,17 +130,17 @@ public static class NrbfPrefsReader
                 GameMusic = Boolean(record, "gameMusic"),
                 HighScore = Int32(record, "highScore"),
                 Difficulty = Int32(record, "difficulty"),
-                DailyRewardDay = Int32(record, "dailyRewardDay", 0, Constants.dailyReward.Length - 1),
-                LastSelectedPrimaryWeapon = Int32(record, "lastSelectedPrimaryWeapon", 0),
-                LastSelectedSecondayWeapon = Int32(record, "lastSelectedSecondayWeapon", 0),
-                LastSelectedMode = Int32(record, "lastSelectedMode", 0),
-                LastSelectedLevel = Int32(record, "lastSelectedLevel", 0, Constants.lvlWaves.Length - 1),
+                DailyRewardDay = Int32(record, "dailyRewardDay"),
+                LastSelectedPrimaryWeapon = Int32(record, "lastSelectedPrimaryWeapon"),
+                LastSelectedSecondayWeapon = Int32(record, "lastSelectedSecondayWeapon"),
+                LastSelectedMode = Int32(record, "lastSelectedMode"),
+                LastSelectedLevel = Int32(record, "lastSelectedLevel"),
                 FbLoggedIn = Boolean(record, "fbLoggedIn"),
                 FirstRun = Boolean(record, "firstRun"),
                 TutorialShowed = Boolean(record, "tutorialShowed"),
                 AppRated = Boolean(record, "appRated"),
                 Mode2Unlocked = Boolean(record, "mode2Unlocked"),
-                AimSensitivity = FiniteSingle(record, "aimSensitivity"),
+                AimSensitivity = Member<float>(record, "aimSensitivity", "Single"),
                 AutoShoot = Boolean(record, "autoShoot"),
                 EnemiesKilled = Int32(record, "enemiesKilled"),
                 PlayerDied = Int32(record, "playerDied"),
@@ -168,17 +169,11 @@ public static class NrbfPrefsReader
             }));
         }
 
-        private GameMode ReadGameMode(ClassRecord record) => Shared(record, () =>
+        private GameMode ReadGameMode(ClassRecord record) => Shared(record, () => new GameMode
         {
-            var wave = PrimitiveArray<int>(record, "wave");
-            if (Array.FindIndex(wave, w => w < 0) is var negative and >= 0)
-                throw new UndecodableException($"\"wave\" of a \"{NrbfPrefsWriter.GameModeClassName}\" holds {wave[negative]} at area {negative}");
-            return new GameMode
-            {
-                LevelUnlocked = PrimitiveArray<bool>(record, "levelUnlocked"),
-                LevelStars = PrimitiveArray<int>(record, "levelStars"),
-                Wave = wave,
-            };
+            LevelUnlocked = PrimitiveArray<bool>(record, "levelUnlocked"),
+            LevelStars = PrimitiveArray<int>(record, "levelStars"),
+            Wave = PrimitiveArray<int>(record, "wave"),
         });
 
         private T[] PrimitiveArray<T>(ClassRecord owner, string name) where T : unmanaged
@@ -203,24 +198,7 @@ public static class NrbfPrefsReader
 
         private static bool Boolean(ClassRecord owner, string name) => Member<bool>(owner, name, "Boolean");
 
-        private static int Int32(ClassRecord owner, string name, int min = int.MinValue, int max = int.MaxValue)
-        {
-            var value = Member<int>(owner, name, "Int32");
-            if (value < min || value > max)
-            {
-                var range = max == int.MaxValue ? $"below {min}" : $"outside {min}..{max}";
-                throw new UndecodableException($"\"{name}\" is {value}, {range}");
-            }
-            return value;
-        }
-
-        private static float FiniteSingle(ClassRecord owner, string name)
-        {
-            var value = Member<float>(owner, name, "Single");
-            if (!float.IsFinite(value))
-                throw new UndecodableException($"\"{name}\" is {value}, not a finite number");
-            return value;
-        }
+        private static int Int32(ClassRecord owner, string name) => Member<int>(owner, name, "Int32");
 
         private static T Member<T>(ClassRecord owner, string name, string typeText) where T : struct =>
             Raw(owner, name) is T value ? value : throw Mismatch(owner, name, typeText, Raw(owner, name));
