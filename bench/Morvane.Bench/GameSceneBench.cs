@@ -15,8 +15,8 @@ public static class GameSceneBench
             var folder = Path.Combine(Path.GetTempPath(), "morvane-bench-" + Guid.NewGuid().ToString("N"));
             try
             {
-                Toolbox.Clear();
                 var world = new World(new WorldOptions { PersistentDataPath = folder });
+                world.MakeCurrent();
                 GameContent.Register(world);
                 world.Scenes.Register(99, "Services", w => ServiceObject.Build(w));
                 world.Scenes.LoadNow(99);
@@ -31,7 +31,6 @@ public static class GameSceneBench
             }
             finally
             {
-                Toolbox.Clear();
                 try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
             }
         }

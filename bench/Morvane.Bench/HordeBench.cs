@@ -32,8 +32,8 @@ public static class HordeBench
         var folder = Path.Combine(Path.GetTempPath(), "morvane-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            Toolbox.Clear();
             var world = new World(new WorldOptions { PersistentDataPath = folder });
+            world.MakeCurrent();
             GameContent.Register(world);
             world.Scenes.Register(99, "Services", w => ServiceObject.Build(w));
             world.Scenes.LoadNow(99);
@@ -91,7 +91,6 @@ public static class HordeBench
         }
         finally
         {
-            Toolbox.Clear();
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
     }

@@ -69,9 +69,8 @@ public static class SaveFileBench
             Wave = waves,
         };
 
-        return new Prefs
+        var prefs = new Prefs
         {
-            Cash = 48250,
             FirstRun = false,
             AimSensitivity = 0.42f,
             LastSelectedPrimaryWeapon = 12,
@@ -84,5 +83,7 @@ public static class SaveFileBench
             SecondaryPlayerObjectBought = [true, false, true, false, false, false, false, false, false],
             LastDailyRewardTime = new DateTime(2026, 12, 22, 20, 5, 0, DateTimeKind.Local),
         };
+        prefs.RestoreCash(48250);
+        return prefs;
     }
 }
