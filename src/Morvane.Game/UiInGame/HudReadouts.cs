@@ -4,7 +4,7 @@ using Morvane.Engine.Rendering;
 using Morvane.Engine.Ui;
 using Morvane.Game.Core;
 
-namespace Morvane.Content.Screens;
+namespace Morvane.Game.UiInGame;
 
 /// <summary>Shows the player's health, the gun's name and the countdown plate; texts are rebuilt only when they change.</summary>
 public sealed class HudReadouts : Behaviour
@@ -15,7 +15,7 @@ public sealed class HudReadouts : Behaviour
 
     /// <summary>The countdown plate shows only while the countdown runs.</summary>
     public GameObject? countdownPanel;
-    public Game.UiInGame.HUDListner? hud;
+    public HUDListner? hud;
 
     private static readonly Color Healthy = new(0.33f, 0.78f, 0.42f);
     private static readonly Color Hurt = new(0.92f, 0.62f, 0.2f);
