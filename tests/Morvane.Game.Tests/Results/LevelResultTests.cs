@@ -97,6 +97,40 @@ public class LevelResultTests
         Assert.Equal(offered, screen.skipBtn!.ActiveSelf);
     }
 
+    // mode played, first mode's table, second mode's table -> skip offered
+    public static TheoryData<int, bool[], bool[], bool> SkipByMode => new()
+    {
+        { 0, [true, false], [true, true], true },
+        { 0, [true, true], [true, false], false }, // the other mode's closed area is not this one's
+        { 1, [true, true], [true, false], true },
+        { 1, [true, false], [true, true], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(SkipByMode))]
+    public void The_skip_is_judged_in_the_mode_played_and_a_watched_one_opens_its_next_area(int mode, bool[] first, bool[] second, bool offered)
+    {
+        using var world = ResultWorld.InGame(area: 0, savedWave: 0, p =>
+        {
+            p.LastSelectedMode = mode;
+            p.GameMode[0].LevelUnlocked = first;
+            p.GameMode[1].LevelUnlocked = second;
+        }, advertsReady: true);
+        var screen = OpenFail(world);
+        Assert.Equal(offered, screen.skipBtn!.ActiveSelf);
+        if (!offered) return;
+
+        screen.Press_SkipLevel();
+        world.Tick();
+        Assert.True(UiSystem.Of(world.World).ClickControl("Advert Close"), "the rewarded advert should be up");
+        world.RunFor(3f);
+
+        Assert.Equal([true, true], world.Prefs.GameMode[mode].LevelUnlocked);
+        Assert.Equal(mode == 0 ? second : first, world.Prefs.GameMode[1 - mode].LevelUnlocked);
+        Assert.False(screen.IsAlive);
+        Assert.Equal(Constants.sceneIndex_Game, world.Spine.ActiveScene);
+    }
+
     [Fact]
     public void A_watched_skip_opens_the_next_area_and_replays_this_one()
     {
