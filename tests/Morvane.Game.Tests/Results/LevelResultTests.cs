@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvane.Content.Screens.Results;
 using Morvane.Engine.Ui;
 using Morvane.Game.Core;
+using Morvane.Game.Gameplay;
 using Morvane.Game.Services;
 using Morvane.Game.UiInGame;
 using Morvane.Kits.Loading;
