@@ -1,19 +1,17 @@
 using System.Numerics;
-using Morvane.Content.Audio;
 using Morvane.Content.Visuals;
 using Morvane.Engine.Core;
 using Morvane.Engine.Physics;
 using Morvane.Engine.Rendering;
 using Morvane.Engine.Resources;
-using Morvane.Game.Core;
-using Morvane.Kits.Fps;
+using Morvane.Game.Gameplay;
 
 namespace Morvane.Content.Waves;
 
 /// <summary>
-/// The collectables zombies drop: a health kit (30 hit points) and an ammunition box (two magazines for
-/// each carried gun). Walk into one to take it. They hover and glow so they are easy to spot, and
-/// vanish after a while if nobody takes them.
+/// The look and numbers of the collectables zombies drop: a health kit (30 hit points) and an
+/// ammunition box (two magazines for each carried gun), crates that glow so they are easy to spot and
+/// vanish after a while if nobody takes them. What taking one does is the <see cref="Pickup"/>'s.
 /// </summary>
 public static class Pickups
 {
@@ -46,50 +44,10 @@ public static class Pickups
         Props.Solid(world, "Band", Band, mark, Vector3.Zero, parent: visual.Transform);
         var pickup = root.AddComponent<Pickup>();
         pickup.kind = kind;
+        pickup.healAmount = HealAmount;
+        pickup.ammoMagazines = AmmoMagazines;
+        pickup.lifetime = Lifetime;
         pickup.visual = visual.Transform;
         return root;
-    }
-
-    public enum PickupKind
-    {
-        Health,
-        Ammo,
-    }
-
-    /// <summary>Gives its contents to the player who walks into it.</summary>
-    public sealed class Pickup : Behaviour, ITriggerListener
-    {
-        public PickupKind kind;
-        public Transform? visual;
-        private bool _taken;
-
-        protected override void Start() => Destroy(GameObject, Lifetime);
-
-        protected override void Update()
-        {
-            if (visual == null) return;
-            var t = (float)Time.Time;
-            visual.LocalPosition = new Vector3(0f, 0.7f + MathF.Sin(t * 2.5f) * 0.08f, 0f);
-            visual.LocalEulerAngles = new Vector3(0f, t * 90f % 360f, 0f);
-        }
-
-        public void OnTriggerEnter(Collider other)
-        {
-            if (_taken || !other.CompareTag(FpsKit.PlayerTag)) return;
-            var body = other.GetComponentInParent<FpsPlayerBody>();
-            if (body == null || body.IsDead) return;
-            _taken = true;
-            if (kind == PickupKind.Health)
-            {
-                body.Heal(HealAmount);
-                Toolbox.Soundmanager.PlaySound(Toolbox.Soundmanager.healthPickup);
-            }
-            else
-            {
-                body.Switcher?.AddMagazines(AmmoMagazines);
-                Toolbox.Soundmanager.PlaySound(Toolbox.Soundmanager.ammoPickup);
-            }
-            Destroy(GameObject);
-        }
     }
 }

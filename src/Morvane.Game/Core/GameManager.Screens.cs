@@ -94,12 +94,29 @@ public sealed partial class GameManager
         return template == null ? null : World.Instantiate(template);
     }
 
+    // Screens asked for with a delay and not yet opened. They belong to the scene they were asked in:
+    // this object outlives scene loads, so without this a level result asked for just before going
+    // home would open in the front end and pay out there.
+    private readonly List<Routine> _pendingScreens = new();
+
     /// <summary>Loads the template now and instantiates it after <paramref name="delay"/> seconds of scaled time.</summary>
     private void OpenScreenLater(string path, float delay)
     {
         var template = World.Resources.Load<Template>(path);
-        if (template != null) StartCoroutine(InstantiateAfter(template, delay));
+        if (template == null) return;
+        _pendingScreens.RemoveAll(r => r.IsDone);
+        var routine = StartCoroutine(InstantiateAfter(template, delay));
+        if (!routine.IsDone) _pendingScreens.Add(routine);
     }
+
+    /// <summary>Drops every delayed screen still waiting; called when a scene change starts and when the scene goes.</summary>
+    private void CancelPendingScreens()
+    {
+        foreach (var routine in _pendingScreens) StopCoroutine(routine);
+        _pendingScreens.Clear();
+    }
+
+    private void OnSceneSwitching(int nextScene) => CancelPendingScreens();
 
     private IEnumerator InstantiateAfter(Template template, float delay)
     {

@@ -31,6 +31,10 @@ public sealed partial class GameManager : Behaviour
     public Sprite? secondaryGunImg;
     public SimpleDeli? sureMsgPositiveResponse;
 
+    protected override void Awake() => World.Scenes.SceneSwitching += OnSceneSwitching;
+
+    protected override void OnDestroy() => World.Scenes.SceneSwitching -= OnSceneSwitching;
+
     protected override void Start()
     {
         var prefs = Toolbox.DB.prefs;
@@ -45,9 +49,13 @@ public sealed partial class GameManager : Behaviour
         }
     }
 
-    /// <summary>The one way the game changes scene: save, ask for an interstitial, then load.</summary>
+    /// <summary>
+    /// The one way the game changes scene: drop any delayed screen still waiting, save, ask for an
+    /// interstitial, then load.
+    /// </summary>
     public void LoadScene(int _index, bool _showLoading, float _delay)
     {
+        CancelPendingScreens();
         Toolbox.DB.Save_Binary_Prefs();
         Toolbox.AdsManager.ShowAd(AdsManager.AdType.INTERSTITIAL);
         if (_showLoading)

@@ -20,10 +20,11 @@ public sealed class LevelFailListner : Behaviour
         skipBtn?.SetActive(SkipOffered());
     }
 
-    // The offer is read from the first mode's table, whichever mode is played.
+    // The offer is read from the table of the mode being played, the same table a watched skip opens
+    // the next area in; otherwise a skip offered in one mode would play an advert and open nothing.
     private static bool SkipOffered()
     {
-        var table = Prefs.GameMode[0].LevelUnlocked;
+        var table = Prefs.GameMode[Prefs.LastSelectedMode].LevelUnlocked;
         var level = Prefs.LastSelectedLevel;
         return level >= 0 && level < table.Length - 1 && !table[level + 1];
     }

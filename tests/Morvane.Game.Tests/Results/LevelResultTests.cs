@@ -2,8 +2,10 @@ using System.Numerics;
 using Morvane.Content.Screens.Results;
 using Morvane.Engine.Ui;
 using Morvane.Game.Core;
+using Morvane.Game.Gameplay;
 using Morvane.Game.Services;
 using Morvane.Game.UiInGame;
+using Morvane.Kits.Loading;
 
 namespace Morvane.Game.Tests.Results;
 
@@ -97,6 +99,40 @@ public class LevelResultTests
         Assert.Equal(offered, screen.skipBtn!.ActiveSelf);
     }
 
+    // mode played, first mode's table, second mode's table -> skip offered
+    public static TheoryData<int, bool[], bool[], bool> SkipByMode => new()
+    {
+        { 0, [true, false], [true, true], true },
+        { 0, [true, true], [true, false], false }, // the other mode's closed area is not this one's
+        { 1, [true, true], [true, false], true },
+        { 1, [true, false], [true, true], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(SkipByMode))]
+    public void The_skip_is_judged_in_the_mode_played_and_a_watched_one_opens_its_next_area(int mode, bool[] first, bool[] second, bool offered)
+    {
+        using var world = ResultWorld.InGame(area: 0, savedWave: 0, p =>
+        {
+            p.LastSelectedMode = mode;
+            p.GameMode[0].LevelUnlocked = first;
+            p.GameMode[1].LevelUnlocked = second;
+        }, advertsReady: true);
+        var screen = OpenFail(world);
+        Assert.Equal(offered, screen.skipBtn!.ActiveSelf);
+        if (!offered) return;
+
+        screen.Press_SkipLevel();
+        world.Tick();
+        Assert.True(UiSystem.Of(world.World).ClickControl("Advert Close"), "the rewarded advert should be up");
+        world.RunFor(3f);
+
+        Assert.Equal([true, true], world.Prefs.GameMode[mode].LevelUnlocked);
+        Assert.Equal(mode == 0 ? second : first, world.Prefs.GameMode[1 - mode].LevelUnlocked);
+        Assert.False(screen.IsAlive);
+        Assert.Equal(Constants.sceneIndex_Game, world.Spine.ActiveScene);
+    }
+
     [Fact]
     public void A_watched_skip_opens_the_next_area_and_replays_this_one()
     {
@@ -147,6 +183,68 @@ public class LevelResultTests
         Assert.NotNull(complete);
         Assert.Equal(3, complete.StarsShown);
         Assert.Equal([true, true], world.Prefs.GameMode[0].LevelUnlocked);
+    }
+
+    // screen asked for, scene loaded within the delay, how: through the game's scene change with a
+    // loading screen of that many seconds, or straight through the scene manager (-1)
+    [Theory]
+    [InlineData(true, Constants.sceneIndex_Menu, 0.6f)]
+    [InlineData(true, Constants.sceneIndex_Menu, 2.5f)] // the delay ends while the loading screen is still up
+    [InlineData(true, Constants.sceneIndex_Menu, -1f)]
+    [InlineData(true, Constants.sceneIndex_Game, 0.6f)]
+    [InlineData(false, Constants.sceneIndex_Menu, 0.6f)]
+    [InlineData(false, Constants.sceneIndex_Menu, 2.5f)]
+    public void A_level_result_asked_for_just_before_a_scene_change_never_opens(bool complete, int scene, float loadingSeconds)
+    {
+        using var world = ResultWorld.InGame(area: 0, savedWave: 0, p => p.GameMode[0].LevelUnlocked = [true, false]);
+        world.Gameplay.LevelCompleteTime = 5;
+        var cash = world.Prefs.Cash;
+
+        if (complete) world.Gameplay.LevelCompleteHandling();
+        else world.Gameplay.LevelFailHandling();
+        world.RunFor(0.3f);
+        if (loadingSeconds < 0)
+        {
+            world.World.Scenes.LoadScene(scene);
+        }
+        else
+        {
+            SceneLoadingKit.Of(world.World).MinimumShowSeconds = loadingSeconds;
+            Toolbox.GameManager.LoadScene(scene, true, 0f);
+        }
+        for (var frame = 0; frame < 6 * 60; frame++) // not even for a moment over the loading screen
+        {
+            world.Tick();
+            Assert.Null(world.Find<LevelCompleteListner>());
+            Assert.Null(world.Find<LevelFailListner>());
+        }
+
+        Assert.Equal(scene, world.Spine.ActiveScene);
+        Assert.Empty(world.Popups());
+        Assert.Equal(cash, world.Prefs.Cash);
+        Assert.Equal([true, false], world.Prefs.GameMode[0].LevelUnlocked);
+        Assert.False(world.Prefs.Mode2Unlocked);
+    }
+
+    [Fact]
+    public void After_a_restart_that_cancelled_one_a_new_level_result_opens_as_usual()
+    {
+        using var world = ResultWorld.InGame(area: 0, savedWave: 0, p => p.GameMode[0].LevelUnlocked = [true, false]);
+        world.Gameplay.LevelCompleteHandling();
+        world.RunFor(0.3f);
+        Toolbox.GameManager.LoadScene(Constants.sceneIndex_Game, true, 0f);
+        world.RunFor(3f);
+        Assert.Null(world.Find<LevelCompleteListner>());
+
+        world.Gameplay.LevelCompleteTime = 5;
+        world.Gameplay.LevelCompleteHandling();
+        world.RunFor(0.9f);
+        Assert.Null(world.Find<LevelCompleteListner>());
+        world.RunFor(0.2f);
+
+        Assert.NotNull(world.Find<LevelCompleteListner>());
+        Assert.Equal([true, true], world.Prefs.GameMode[0].LevelUnlocked);
+        Assert.Single(world.Popups());
     }
 
     private static void WatchAdvert(ResultWorld world)

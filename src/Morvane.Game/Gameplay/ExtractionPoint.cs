@@ -1,12 +1,8 @@
-using System.Numerics;
-using Morvane.Content.Visuals;
 using Morvane.Engine.Core;
-using Morvane.Engine.Rendering;
 using Morvane.Game.Core;
-using Morvane.Game.Gameplay;
 using Morvane.Game.UiInGame;
 
-namespace Morvane.Content.Screens.Results;
+namespace Morvane.Game.Gameplay;
 
 /// <summary>
 /// Where an area is completed. It waits, dark, until the area's last wave has been won; then its
@@ -27,30 +23,6 @@ public sealed class ExtractionPoint : Behaviour
     public bool IsOpen { get; private set; }
 
     public bool Reached { get; private set; }
-
-    /// <summary>Puts an extraction point at <paramref name="localPosition"/> under an area's root.</summary>
-    public static ExtractionPoint Attach(Transform areaRoot, Vector3 localPosition)
-    {
-        var world = areaRoot.GameObject.World;
-        var obj = world.CreateObject("Extraction Point", areaRoot);
-        obj.Transform.LocalPosition = localPosition;
-        var point = obj.AddComponent<ExtractionPoint>();
-        var beacon = world.CreateObject("Beacon", obj.Transform);
-        var glow = Props.Glow("Extraction Beacon", new Color(0.35f, 0.95f, 0.55f, 0.55f));
-        glow.Transparent = true;
-        Props.Solid(world, "Pillar", MeshFactory.Cylinder(0.35f, 6f), glow, new Vector3(0, 3f, 0), parent: beacon.Transform).GetComponent<MeshRenderer>()!.CastShadows = false;
-        Props.Solid(world, "Ring", MeshFactory.Cylinder(point.radius, 0.04f, 40), glow, new Vector3(0, 0.03f, 0), parent: beacon.Transform).GetComponent<MeshRenderer>()!.CastShadows = false;
-        beacon.SetActive(false);
-        point.beacon = beacon;
-        return point;
-    }
-
-    /// <summary>
-    /// Puts an extraction point on the area's player spawn point, a place every layout can reach; a
-    /// fallback for areas that have not picked a spot of their own.
-    /// </summary>
-    public static ExtractionPoint? AttachAtSpawn(LevelHandler area) =>
-        area.playerSpawnPoint is { } spawn ? Attach(spawn, Vector3.Zero) : null;
 
     protected override void Update()
     {
