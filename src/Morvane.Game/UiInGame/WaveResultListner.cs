@@ -43,10 +43,11 @@ public abstract class WaveResultListner : Behaviour
         if (!Toolbox.HasServices) return; // a template looked at outside the game, such as by the content check
         Toolbox.Soundmanager.PlaySound(Toolbox.Soundmanager.success);
         var gameplay = Gameplay;
-        var killReward = gameplay?.waveEnemyKillReward ?? 0;
+        var tally = gameplay?.tally;
+        var killReward = tally?.Earned ?? 0;
         var bonus = WaveBonus(gameplay?.wavesSystem is { IsAlive: true } w ? w : null);
-        SetText(killTxt, gameplay?.waveKills ?? 0);
-        SetText(headshotTxt, gameplay?.waveHeadshot ?? 0);
+        SetText(killTxt, tally?.Kills ?? 0);
+        SetText(headshotTxt, tally?.Headshots ?? 0);
         earning = killReward + bonus;
         SetText(earningTxt, earning);
         SetText(killRewardTxt, killReward);
