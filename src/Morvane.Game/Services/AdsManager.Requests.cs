@@ -22,6 +22,7 @@ public sealed partial class AdsManager
         switch (_type)
         {
             case AdType.BANNER:
+                _bannerWanted = true;
                 sdk.LoadBanner(bannerSize, Placement);
                 break;
             case AdType.INTERSTITIAL:
@@ -64,30 +65,15 @@ public sealed partial class AdsManager
     /// <summary>The message shown when a rewarded video is asked for and none is loaded.</summary>
     public const string NotAvailableMessage = "Ad not avaialble. Try again later.";
 
-    /// <summary>Remembers where and how big the next banner is, then loads it; it is shown once it arrives.</summary>
-    public void LoadNShowBannerAd(BannerPosition _pos, BannerSize _size)
-    {
-        bannerPosition = _pos;
-        bannerSize = _size;
-        RequestAd(AdType.BANNER);
-    }
-
-    public void HideBannerAd() => Sdk.HideBanner();
-
     /// <summary>
-    /// An advert finished loading. A banner goes up at once where it was asked for (a custom place means
-    /// the top-right corner); a rewarded video tells the front end, whose free-cash button may now work.
+    /// An advert finished loading. A banner goes up at once where it was last asked for (a custom place
+    /// means the top-right corner), unless it has been hidden since it was asked for; a rewarded video
+    /// tells the front end, whose free-cash button may now work.
     /// </summary>
     public void OnAdAvailable(AdEvent ad)
     {
         var sdk = Sdk;
-        if (ad.Format == AdFormat.Banner && sdk.IsReady(AdFormat.Banner))
-        {
-            if (bannerPosition == BannerPosition.Custom)
-                sdk.ShowBanner(sdk.ScreenSize.X - BannerSizes.Pixels(BannerSize.MediumRectangle).X, 0f, Placement);
-            else
-                sdk.ShowBanner(bannerPosition, Placement);
-        }
+        if (ad.Format == AdFormat.Banner && sdk.IsReady(AdFormat.Banner)) ShowLoadedBanner(sdk);
         if (ad.Format == AdFormat.RewardedVideo && sdk.IsReady(AdFormat.RewardedVideo) && Toolbox.MenuHandler is { IsAlive: true })
             RewardedAdReadyInMenu?.Invoke();
     }
