@@ -36,7 +36,7 @@ public sealed class AudioSystem
 
     public float MasterVolume { get; set; } = 1f;
 
-    /// <summary>One-shots asked for this frame; the backend plays and clears them.</summary>
+    /// <summary>One-shots asked for since the backend last took them; it starts and clears them every frame.</summary>
     public IReadOnlyList<OneShot> PendingOneShots => _oneShots;
 
     /// <summary>One-shots that have not yet reached the end of their clip, held ones included.</summary>

@@ -7,8 +7,10 @@ namespace Morvane.Game.Services;
 public sealed partial class AdsManager
 {
     /// <summary>
-    /// Loads an advert of <paramref name="_type"/> unless one is already loaded; a banner is loaded at
-    /// <see cref="bannerSize"/>. Nothing is asked while the SDK is not configured or the machine is offline.
+    /// Loads a full-screen advert of <paramref name="_type"/> unless one is already loaded. A banner is
+    /// always asked for, at <see cref="bannerSize"/> (the SDK reports one it already holds at that size
+    /// available again), and is then wanted on screen until it is hidden. A native advert asks nothing.
+    /// Nothing is asked while the SDK is not configured or the machine is offline.
     /// </summary>
     public void RequestAd(AdType _type)
     {
@@ -40,7 +42,7 @@ public sealed partial class AdsManager
     /// <summary>
     /// Shows a full-screen advert. An interstitial falls back to a video interstitial and the other way
     /// round; a rewarded video that is not loaded tells the player so. Not configured or offline: nothing,
-    /// silently.
+    /// silently. Banners and native adverts are not shown from here.
     /// </summary>
     public void ShowAd(AdType _type)
     {
@@ -79,8 +81,9 @@ public sealed partial class AdsManager
     }
 
     /// <summary>
-    /// Raised when a rewarded video has loaded while the front end is the loaded scene. The main menu
-    /// listens while it is shown and runs its advert check, so its free-cash button turns pressable.
+    /// Raised when a rewarded video has loaded while the front end's controller is registered: the hook
+    /// for the main menu, while it is shown, to run its advert check so its free-cash button turns
+    /// pressable. Nothing in the game listens yet.
     /// </summary>
     public event Action? RewardedAdReadyInMenu;
 

@@ -6,7 +6,10 @@ using Morvane.Game.Core;
 
 namespace Morvane.Game.Services;
 
-/// <summary>A debug panel that drives the ad controller by hand; every press also goes to the engine log.</summary>
+/// <summary>
+/// A debug panel that drives the ad controller by hand. The initialise, request, show and hide presses
+/// also write their line to the engine log; choosing a kind and the notification button do not.
+/// </summary>
 public sealed class TestAdListner : Behaviour
 {
     public AdsManager.AdType adType = AdsManager.AdType.BANNER;
