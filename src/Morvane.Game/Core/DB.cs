@@ -29,13 +29,16 @@ public sealed class DB : Behaviour
     public string Get_FilePath() => World.Application.PersistentDataPath + "/file";
 
     /// <summary>
-    /// Loads the save file into <see cref="prefs"/>. No file: the template is written and kept. A file
-    /// that cannot be decoded is moved aside (kept, renamed with the time) and the template stays in
-    /// use, so the next save cannot destroy the player's progress.
+    /// Loads the save file into <see cref="prefs"/>, after clearing away the temporary files of saves
+    /// that a crash cut short. No file: the template is written and kept. A file that cannot be decoded
+    /// is moved aside (kept, renamed with the time) and the template stays in use, so the next save
+    /// cannot destroy the player's progress.
     /// </summary>
     public void Load_Binary_Prefs()
     {
         var path = Get_FilePath();
+        var orphans = SaveFileStore.RemoveOrphanTemporaries(path);
+        if (orphans > 0) Debug.Log($"Removed {orphans} unfinished save file(s) left by an earlier run");
         var read = SaveFileStore.Read(path);
         switch (read.Status)
         {
