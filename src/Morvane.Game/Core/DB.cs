@@ -1,5 +1,6 @@
 using Morvane.Engine.Core;
 using Morvane.Engine.Input;
+using Morvane.Engine.Platform;
 using Morvane.Game.Core.SaveFile;
 
 namespace Morvane.Game.Core;
@@ -83,15 +84,10 @@ public sealed class DB : Behaviour
     private void CaptureScreenshot()
     {
         Debug.Log("Screenshot Captured!");
-        // The count restarts in every run, so skip names an earlier run already used.
-        var folder = World.Application.PersistentDataPath;
-        string path;
-        do
-        {
-            path = Path.Combine(folder, "Screenshots_" + tempVal + ".png");
-            tempVal++;
-        }
-        while (File.Exists(path));
-        World.Application.CaptureScreenshot(path);
+        // Asks for "Screenshots_<tempVal>.png", but the name is picked only as the picture is written:
+        // the first free number from tempVal on, so neither an earlier run's picture (the count restarts
+        // in every run) nor one that appears before the write is replaced.
+        World.Application.CaptureScreenshot(ScreenshotRequest.NextFree(World.Application.PersistentDataPath, "Screenshots_", tempVal));
+        tempVal++;
     }
 }
