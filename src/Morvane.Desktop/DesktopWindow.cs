@@ -25,7 +25,7 @@ internal sealed class DesktopWindow : IDisposable
 
     private readonly GameHost _host;
     private readonly CommandLineOptions _options;
-    private readonly List<string> _shots = new();
+    private readonly List<ScreenshotRequest> _shots = new();
     private readonly DevOverlay _overlay = new();
     private GpuResources? _gpu;
     private SceneRenderer? _scene;
@@ -105,7 +105,7 @@ internal sealed class DesktopWindow : IDisposable
             Rlgl.DrawRenderBatchActive();
             busySeconds += Raylib.GetTime() - now;
             world.Application.TakeScreenshotRequests(_shots);
-            if (ending && _options.Screenshot != null) _shots.Add(_options.Screenshot);
+            if (ending && _options.Screenshot != null) _shots.Add(ScreenshotRequest.At(_options.Screenshot));
             foreach (var shot in _shots) WriteScreenshot(shot, world.Log);
             _shots.Clear();
             Raylib.EndDrawing();
@@ -150,11 +150,11 @@ internal sealed class DesktopWindow : IDisposable
     {
         var input = _host.World.Input;
         if (input.GetKeyDown(Key.F3)) _overlay.Visible = !_overlay.Visible;
-        if (input.GetKeyDown(Key.F1))
-        {
-            var name = $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png";
-            _shots.Add(Path.Combine(_host.World.Application.PersistentDataPath, name));
-        }
+        // The game takes its own F1 screenshot wherever its services run; this one stands in where they
+        // do not (the render test), with the same numbered names, so one press gives one picture.
+        var application = _host.World.Application;
+        if (input.GetKeyDown(Key.F1) && application.ScreenshotRequests.Count == 0)
+            _shots.Add(ScreenshotRequest.NextFree(application.PersistentDataPath, "Screenshots_", 0));
     }
 
     private void ToggleFullscreen()
@@ -171,22 +171,34 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.ToggleFullscreen();
     }
 
-    private static void WriteScreenshot(string path, Morvane.Engine.Diagnostics.EngineLog log)
+    /// <summary>
+    /// Encodes the drawn frame as PNG in memory and hands it to the engine's writer, which picks a
+    /// numbered request's file name only now, as the file is created, so no capture replaces a file.
+    /// </summary>
+    private static unsafe void WriteScreenshot(ScreenshotRequest request, Morvane.Engine.Diagnostics.EngineLog log)
     {
+        var image = Raylib.LoadImageFromScreen();
+        byte* png = null;
         try
         {
-            var full = Path.GetFullPath(path);
-            var folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            var image = Raylib.LoadImageFromScreen();
-            var written = Raylib.ExportImage(image, full);
-            Raylib.UnloadImage(image);
-            if (written) log.Log($"Screenshot written to {full}");
-            else log.LogWarning($"Could not write the screenshot {full}");
+            var size = 0;
+            using (var type = ".png".ToUtf8Buffer()) png = Raylib.ExportImageToMemory(image, type.AsPointer(), &size);
+            if (png == null || size <= 0)
+            {
+                log.LogWarning($"Could not encode the screenshot \"{request.Path}\"");
+                return;
+            }
+            var written = ScreenshotFile.Write(request, new ReadOnlySpan<byte>(png, size));
+            log.Log($"Screenshot written to {written}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log.LogWarning($"Could not write the screenshot \"{path}\": {e.Message}");
+            log.LogWarning($"Could not write the screenshot \"{request.Path}\": {e.Message}");
+        }
+        finally
+        {
+            if (png != null) Raylib.MemFree(png);
+            Raylib.UnloadImage(image);
         }
     }
 

@@ -10,7 +10,8 @@ namespace Morvane.Desktop.Audio;
 /// Turns the engine's audio state into sound. Each source gets a voice: a sound alias for clips that
 /// play once, a music stream for looping clips (so the loop has no gap). Voices restart when the
 /// source's play version changes and follow its pause, volume, mute, pitch and, for 3D sources,
-/// distance and side from the listener. One-shots play on aliases that are freed when they end.
+/// distance and side from the listener. One-shots play on aliases that are freed when they end; they
+/// belong to their source, so its pause holds them and its stop cuts them.
 /// With no sound device the engine is told once and the game plays silently.
 /// </summary>
 internal sealed unsafe class AudioBackend : IDisposable
@@ -66,24 +67,39 @@ internal sealed unsafe class AudioBackend : IDisposable
         }
         _gone.Clear();
 
-        foreach (var shot in _audio.PendingOneShots)
+        foreach (var asked in _audio.PendingOneShots)
         {
-            var source = shot.Source;
-            var (gain, pan) = Placement(source, listener != null, listenerPosition, listenerInverse);
-            var alias = Raylib.LoadSoundAlias(ClipFor(shot.Clip).Sound);
-            Raylib.SetSoundVolume(alias, source.Mute ? 0f : Math.Clamp(shot.VolumeScale * source.Volume * gain, 0f, 1f));
-            Raylib.SetSoundPan(alias, pan);
-            Raylib.SetSoundPitch(alias, MathF.Max(0.05f, source.Pitch));
-            Raylib.PlaySound(alias);
-            _shots.Add(new Shot(alias, source.IgnoreListenerPause));
+            if (asked.IsCut) continue; // stopped in the frame it was asked for
+            var alias = Raylib.LoadSoundAlias(ClipFor(asked.Clip).Sound);
+            Raylib.SetSoundPitch(alias, MathF.Max(0.05f, asked.Source.Pitch));
+            _shots.Add(new Shot(alias, asked));
         }
         _audio.ClearOneShots();
 
+        // A one-shot follows its source: held while the source is held, cut when it is stopped, and
+        // its volume, mute and place kept up to date until it ends.
         for (var i = _shots.Count - 1; i >= 0; i--)
         {
             var shot = _shots[i];
-            var hold = _audio.Paused && !shot.IgnorePause;
-            if (hold != shot.Held)
+            var source = shot.Asked.Source;
+            if (shot.Asked.IsCut)
+            {
+                Raylib.StopSound(shot.Sound);
+                Raylib.UnloadSoundAlias(shot.Sound);
+                _shots.RemoveAt(i);
+                continue;
+            }
+            var (gain, pan) = Placement(source, listener != null, listenerPosition, listenerInverse);
+            Raylib.SetSoundVolume(shot.Sound, source.Mute ? 0f : Math.Clamp(shot.Asked.VolumeScale * source.Volume * gain, 0f, 1f));
+            Raylib.SetSoundPan(shot.Sound, pan);
+            var hold = source.IsHeld(_audio.Paused);
+            if (!shot.Started)
+            {
+                if (hold) continue; // asked for on a held source: it starts when the source resumes
+                Raylib.PlaySound(shot.Sound);
+                _shots[i] = shot with { Started = true };
+            }
+            else if (hold != shot.Held)
             {
                 if (hold) Raylib.PauseSound(shot.Sound);
                 else Raylib.ResumeSound(shot.Sound);
@@ -170,7 +186,7 @@ internal sealed unsafe class AudioBackend : IDisposable
         Raylib.CloseAudioDevice();
     }
 
-    private readonly record struct Shot(Sound Sound, bool IgnorePause, bool Held = false);
+    private readonly record struct Shot(Sound Sound, OneShot Asked, bool Started = false, bool Held = false);
 
     /// <summary>A clip's samples uploaded once as a raylib sound; voices and one-shots alias it.</summary>
     private sealed class ClipSound : IDisposable

@@ -46,6 +46,12 @@ public sealed class AudioSource : Behaviour
     /// <summary>Grows each time playback (re)starts or stops, so the backend knows to restart its voice.</summary>
     public int PlayVersion { get; private set; }
 
+    /// <summary>Grows each time <see cref="Stop"/> cuts the one-shots, so the backend ends those it started before.</summary>
+    public int OneShotStops { get; private set; }
+
+    /// <summary>How many one-shots played on this source are still sounding (held ones included).</summary>
+    public int OneShotsPlaying => World.Audio.CountOneShots(this);
+
     protected internal override void OnEnable()
     {
         World.Audio.Register(this);
@@ -54,7 +60,8 @@ public sealed class AudioSource : Behaviour
 
     protected internal override void OnDisable()
     {
-        if (IsPlaying) Stop();
+        // Only the clip stops: one-shots already started play out, still following this source's pause.
+        if (IsPlaying) StopClip();
         World.Audio.Unregister(this);
     }
 
@@ -73,27 +80,37 @@ public sealed class AudioSource : Behaviour
         World.Audio.QueueOneShot(this, clip, volumeScale);
     }
 
+    /// <summary>Stops the clip and cuts every one-shot played on this source, and ends any pause.</summary>
     public void Stop()
     {
-        if (!IsPlaying && !IsPaused) return;
-        IsPlaying = false;
+        if (World.Audio.StopOneShots(this) > 0) OneShotStops++;
         IsPaused = false;
+        StopClip();
+    }
+
+    /// <summary>
+    /// Holds the source: the clip and the one-shots stand where they are, and one-shots asked for
+    /// while it is held wait with it, until <see cref="UnPause"/>, <see cref="Play"/> or <see cref="Stop"/>.
+    /// </summary>
+    public void Pause() => IsPaused = true;
+
+    public void UnPause() => IsPaused = false;
+
+    /// <summary>True while this source's sounds may not advance: paused itself, or by the global pause.</summary>
+    public bool IsHeld(bool globallyPaused) => IsPaused || (globallyPaused && !IgnoreListenerPause);
+
+    private void StopClip()
+    {
+        if (!IsPlaying) return;
+        IsPlaying = false;
         PlaybackTime = 0f;
         PlayVersion++;
     }
 
-    public void Pause()
-    {
-        if (IsPlaying) IsPaused = true;
-    }
-
-    public void UnPause() => IsPaused = false;
-
     /// <summary>Moves the playback clock on; a clip that is not looping stops at its end.</summary>
     internal void Advance(float unscaledDelta, bool globallyPaused)
     {
-        if (!IsPlaying || IsPaused || Clip == null) return;
-        if (globallyPaused && !IgnoreListenerPause) return;
+        if (!IsPlaying || Clip == null || IsHeld(globallyPaused)) return;
         PlaybackTime += unscaledDelta * Math.Max(0f, Pitch);
         var length = Clip.Length;
         if (PlaybackTime < length) return;

@@ -23,7 +23,7 @@ public sealed class Application
     private static readonly string[] AllowedSchemes = ["http", "https", "mailto"];
 
     private readonly EngineLog _log;
-    private readonly List<string> _screenshotRequests = new();
+    private readonly List<ScreenshotRequest> _screenshotRequests = new();
 
     internal Application(EngineLog log, string persistentDataPath)
     {
@@ -48,7 +48,7 @@ public sealed class Application
     public List<string> OpenedUrls { get; } = new();
 
     /// <summary>Screen captures asked for since the backend last took them.</summary>
-    public IReadOnlyList<string> ScreenshotRequests => _screenshotRequests;
+    public IReadOnlyList<ScreenshotRequest> ScreenshotRequests => _screenshotRequests;
 
     public void Quit() => QuitRequested = true;
 
@@ -77,11 +77,17 @@ public sealed class Application
         return true;
     }
 
-    /// <summary>Asks for the next drawn frame to be written to <paramref name="path"/> as PNG.</summary>
-    public void CaptureScreenshot(string path) => _screenshotRequests.Add(path);
+    /// <summary>Asks for the next drawn frame to be written to <paramref name="path"/> as PNG, replacing any file there.</summary>
+    public void CaptureScreenshot(string path) => CaptureScreenshot(ScreenshotRequest.At(path));
+
+    /// <summary>
+    /// Asks for the next drawn frame to be written as PNG where <paramref name="request"/> says; a
+    /// numbered request gets its file name when the image is written (see <see cref="ScreenshotFile"/>).
+    /// </summary>
+    public void CaptureScreenshot(ScreenshotRequest request) => _screenshotRequests.Add(request);
 
     /// <summary>The backend takes the pending capture requests after drawing.</summary>
-    public void TakeScreenshotRequests(List<string> into)
+    public void TakeScreenshotRequests(List<ScreenshotRequest> into)
     {
         into.AddRange(_screenshotRequests);
         _screenshotRequests.Clear();

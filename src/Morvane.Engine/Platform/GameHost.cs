@@ -39,7 +39,7 @@ public sealed class GameHost
     public const float FixedStep = 1f / 60f;
 
     private readonly GameHostOptions _options;
-    private readonly List<string> _shots = new();
+    private readonly List<ScreenshotRequest> _shots = new();
 
     public GameHost(GameHostOptions options)
     {
@@ -114,7 +114,7 @@ public sealed class GameHost
             Step();
             _shots.Clear();
             World.Application.TakeScreenshotRequests(_shots);
-            foreach (var shot in _shots) World.Log.Log($"Screenshot \"{shot}\" skipped: no window in a headless run");
+            foreach (var shot in _shots) World.Log.Log($"Screenshot \"{shot.Path}\" skipped: no window in a headless run");
         }
         World.NotifyQuit();
         return FramesRun;

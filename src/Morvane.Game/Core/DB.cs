@@ -1,5 +1,6 @@
 using Morvane.Engine.Core;
 using Morvane.Engine.Input;
+using Morvane.Engine.Platform;
 using Morvane.Game.Core.SaveFile;
 
 namespace Morvane.Game.Core;
@@ -25,15 +26,18 @@ public sealed class DB : Behaviour
     public string Get_FilePath() => World.Application.PersistentDataPath + "/file";
 
     /// <summary>
-    /// Loads the save file into <see cref="prefs"/>. No file: the template is written and kept. A file
-    /// that cannot be decoded is moved aside (kept, renamed with the time) and the template stays in
-    /// use, so the next save cannot destroy the player's progress. A decoded file is merged into the
-    /// template's layout if need be, then any value out of its range is repaired and logged; the
-    /// repaired values reach the file with the next save.
+    /// Loads the save file into <see cref="prefs"/>, after clearing away the temporary files of saves
+    /// that a crash cut short. No file: the template is written and kept. A file that cannot be decoded
+    /// is moved aside (kept, renamed with the time) and the template stays in use, so the next save
+    /// cannot destroy the player's progress. A decoded file is merged into the template's layout if
+    /// need be, then any value out of its range is repaired and logged; the repaired values reach the
+    /// file with the next save.
     /// </summary>
     public void Load_Binary_Prefs()
     {
         var path = Get_FilePath();
+        var orphans = SaveFileStore.RemoveOrphanTemporaries(path);
+        if (orphans > 0) Debug.Log($"Removed {orphans} unfinished save file(s) left by an earlier run");
         var read = SaveFileStore.Read(path);
         switch (read.Status)
         {
@@ -80,15 +84,10 @@ public sealed class DB : Behaviour
     private void CaptureScreenshot()
     {
         Debug.Log("Screenshot Captured!");
-        // The count restarts in every run, so skip names an earlier run already used.
-        var folder = World.Application.PersistentDataPath;
-        string path;
-        do
-        {
-            path = Path.Combine(folder, "Screenshots_" + tempVal + ".png");
-            tempVal++;
-        }
-        while (File.Exists(path));
-        World.Application.CaptureScreenshot(path);
+        // Asks for "Screenshots_<tempVal>.png", but the name is picked only as the picture is written:
+        // the first free number from tempVal on, so neither an earlier run's picture (the count restarts
+        // in every run) nor one that appears before the write is replaced.
+        World.Application.CaptureScreenshot(ScreenshotRequest.NextFree(World.Application.PersistentDataPath, "Screenshots_", tempVal));
+        tempVal++;
     }
 }

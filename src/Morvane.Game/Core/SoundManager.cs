@@ -6,6 +6,8 @@ namespace Morvane.Game.Core;
 /// <summary>
 /// Plays every interface and game-event sound on one effects source and the music on another. Each
 /// clip is chosen here, in the service object's scene data, and callers pass one of these fields.
+/// Effects are one-shots on <see cref="audioo"/>, so pausing or stopping that source reaches every
+/// effect still sounding on it (and holds those asked for while it is paused).
 /// </summary>
 public sealed class SoundManager : Behaviour
 {

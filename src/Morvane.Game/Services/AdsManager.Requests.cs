@@ -7,8 +7,10 @@ namespace Morvane.Game.Services;
 public sealed partial class AdsManager
 {
     /// <summary>
-    /// Loads an advert of <paramref name="_type"/> unless one is already loaded; a banner is loaded at
-    /// <see cref="bannerSize"/>. Nothing is asked while the SDK is not configured or the machine is offline.
+    /// Loads a full-screen advert of <paramref name="_type"/> unless one is already loaded. A banner is
+    /// always asked for, at <see cref="bannerSize"/> (the SDK reports one it already holds at that size
+    /// available again), and is then wanted on screen until it is hidden. A native advert asks nothing.
+    /// Nothing is asked while the SDK is not configured or the machine is offline.
     /// </summary>
     public void RequestAd(AdType _type)
     {
@@ -22,6 +24,7 @@ public sealed partial class AdsManager
         switch (_type)
         {
             case AdType.BANNER:
+                _bannerWanted = true;
                 sdk.LoadBanner(bannerSize, Placement);
                 break;
             case AdType.INTERSTITIAL:
@@ -39,7 +42,7 @@ public sealed partial class AdsManager
     /// <summary>
     /// Shows a full-screen advert. An interstitial falls back to a video interstitial and the other way
     /// round; a rewarded video that is not loaded tells the player so. Not configured or offline: nothing,
-    /// silently.
+    /// silently. Banners and native adverts are not shown from here.
     /// </summary>
     public void ShowAd(AdType _type)
     {
@@ -64,37 +67,23 @@ public sealed partial class AdsManager
     /// <summary>The message shown when a rewarded video is asked for and none is loaded.</summary>
     public const string NotAvailableMessage = "Ad not avaialble. Try again later.";
 
-    /// <summary>Remembers where and how big the next banner is, then loads it; it is shown once it arrives.</summary>
-    public void LoadNShowBannerAd(BannerPosition _pos, BannerSize _size)
-    {
-        bannerPosition = _pos;
-        bannerSize = _size;
-        RequestAd(AdType.BANNER);
-    }
-
-    public void HideBannerAd() => Sdk.HideBanner();
-
     /// <summary>
-    /// An advert finished loading. A banner goes up at once where it was asked for (a custom place means
-    /// the top-right corner); a rewarded video tells the front end, whose free-cash button may now work.
+    /// An advert finished loading. A banner goes up at once where it was last asked for (a custom place
+    /// means the top-right corner), unless it has been hidden since it was asked for; a rewarded video
+    /// tells the front end, whose free-cash button may now work.
     /// </summary>
     public void OnAdAvailable(AdEvent ad)
     {
         var sdk = Sdk;
-        if (ad.Format == AdFormat.Banner && sdk.IsReady(AdFormat.Banner))
-        {
-            if (bannerPosition == BannerPosition.Custom)
-                sdk.ShowBanner(sdk.ScreenSize.X - BannerSizes.Pixels(BannerSize.MediumRectangle).X, 0f, Placement);
-            else
-                sdk.ShowBanner(bannerPosition, Placement);
-        }
+        if (ad.Format == AdFormat.Banner && sdk.IsReady(AdFormat.Banner)) ShowLoadedBanner(sdk);
         if (ad.Format == AdFormat.RewardedVideo && sdk.IsReady(AdFormat.RewardedVideo) && Toolbox.MenuHandler is { IsAlive: true })
             RewardedAdReadyInMenu?.Invoke();
     }
 
     /// <summary>
-    /// Raised when a rewarded video has loaded while the front end is the loaded scene. The main menu
-    /// listens while it is shown and runs its advert check, so its free-cash button turns pressable.
+    /// Raised when a rewarded video has loaded while the front end's controller is registered: the hook
+    /// for the main menu, while it is shown, to run its advert check so its free-cash button turns
+    /// pressable. Nothing in the game listens yet.
     /// </summary>
     public event Action? RewardedAdReadyInMenu;
 

@@ -8,8 +8,11 @@ namespace Morvane.Game.Services;
 // Rewarded videos: what the pending view pays, and paying it once the SDK says it was watched.
 public sealed partial class AdsManager
 {
-    /// <summary>Whether a rewarded video is loaded (whatever the configuration state).</summary>
-    public bool isRewardedAdAvailable() => Sdk.IsReady(AdFormat.RewardedVideo);
+    /// <summary>
+    /// Whether a rewarded video is loaded and the machine is online, so that one could be shown now
+    /// (whatever the configuration state). Offline this is false even with a video loaded.
+    /// </summary>
+    public bool isRewardedAdAvailable() => NetworkAvailable && Sdk.IsReady(AdFormat.RewardedVideo);
 
     /// <summary>
     /// Shows a rewarded video that pays <paramref name="_coins"/> of kind <paramref name="_type"/> when

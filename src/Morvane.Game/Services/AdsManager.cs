@@ -13,9 +13,10 @@ namespace Morvane.Game.Services;
 /// interstitial trigger shows one if one is loaded.
 /// </summary>
 /// <remarks>
-/// The SDK raises its events on the main thread in later frames, so every handler here runs between
-/// frames of play, never inside the call that caused it. Loading and showing live in
-/// AdsManager.Requests.cs, the rewarded view and its payout in AdsManager.Rewards.cs.
+/// The SDK raises its events on the main thread from its own per-frame driver, in a frame after the
+/// call that caused them, so no handler here runs inside the call that caused it. Loading and showing
+/// live in AdsManager.Requests.cs, banners and the screens they belong to in AdsManager.Banners.cs,
+/// the rewarded view and its payout in AdsManager.Rewards.cs.
 /// </remarks>
 public sealed partial class AdsManager : Behaviour
 {
@@ -37,7 +38,7 @@ public sealed partial class AdsManager : Behaviour
         SKIPLEVEL = 2,
     }
 
-    /// <summary>Every SDK call goes out under this placement.</summary>
+    /// <summary>Every SDK call that names a placement names this one.</summary>
     public const string Placement = AdSdk.DefaultPlacement;
 
     /// <summary>Shows the latest log line when set.</summary>
@@ -64,8 +65,9 @@ public sealed partial class AdsManager : Behaviour
     }
 
     /// <summary>
-    /// Starts the SDK with the application key from the settings file and subscribes the handlers.
-    /// Each run subscribes them again, so after two runs every event reaches each handler twice.
+    /// Starts the SDK with the application key from the settings file and subscribes the handlers. Every
+    /// run starts the SDK again, but the handlers are subscribed by the first run only, so each event
+    /// reaches each handler once however often this runs.
     /// </summary>
     public void Initialize()
     {

@@ -4,7 +4,11 @@ using Morvane.Kits.Ads;
 
 namespace Morvane.Game.Services;
 
-/// <summary>Put on a screen that carries a banner: the banner is asked for while the screen is shown and hidden when it goes.</summary>
+/// <summary>
+/// Put on a screen that carries a banner: the banner is asked for while the screen is shown and hidden
+/// when it goes. The screen shown last owns the banner, so a screen that goes after a newer one has
+/// opened leaves the newer one's banner alone.
+/// </summary>
 public sealed class ShowBannerHandling : Behaviour
 {
     public enum Position
@@ -18,26 +22,21 @@ public sealed class ShowBannerHandling : Behaviour
 
     public Position pos;
 
+    /// <summary>Where this screen's banner goes and how big it is.</summary>
+    public (BannerPosition Position, BannerSize Size) Banner => pos switch
+    {
+        Position.TOP => (BannerPosition.Top, BannerSize.Standard),
+        Position.TOPRIGHT_BIG => (BannerPosition.Custom, BannerSize.MediumRectangle),
+        _ => (BannerPosition.Bottom, BannerSize.Standard),
+    };
+
     protected override void OnEnable()
     {
-        if (!Toolbox.HasServices) return;
-        var ads = Toolbox.AdsManager;
-        switch (pos)
-        {
-            case Position.TOP:
-                ads.LoadNShowBannerAd(BannerPosition.Top, BannerSize.Standard);
-                break;
-            case Position.BOTTOM:
-                ads.LoadNShowBannerAd(BannerPosition.Bottom, BannerSize.Standard);
-                break;
-            case Position.TOPRIGHT_BIG:
-                ads.LoadNShowBannerAd(BannerPosition.Custom, BannerSize.MediumRectangle);
-                break;
-        }
+        if (Toolbox.HasServices) Toolbox.AdsManager.ShowBannerFor(this);
     }
 
     protected override void OnDisable()
     {
-        if (Toolbox.HasServices) Toolbox.AdsManager.HideBannerAd();
+        if (Toolbox.HasServices) Toolbox.AdsManager.ReleaseBannerOf(this);
     }
 }

@@ -1,11 +1,15 @@
 using System.Globalization;
+using System.Numerics;
 using Morvane.Engine.Core;
 using Morvane.Engine.Ui;
 using Morvane.Game.Core;
 
 namespace Morvane.Game.Services;
 
-/// <summary>A debug panel that drives the ad controller by hand; every press also goes to the engine log.</summary>
+/// <summary>
+/// A debug panel that drives the ad controller by hand. The initialise, request, show and hide presses
+/// also write their line to the engine log; choosing a kind and the notification button do not.
+/// </summary>
 public sealed class TestAdListner : Behaviour
 {
     public AdsManager.AdType adType = AdsManager.AdType.BANNER;
@@ -57,15 +61,27 @@ public sealed class TestAdListner : Behaviour
         Toolbox.AdsManager.HideBannerAd();
     }
 
-    /// <summary>Schedules a notification the typed number of minutes from the local time now.</summary>
+    /// <summary>
+    /// Schedules a notification the typed number of minutes from the local time now. Any whole number
+    /// goes; one that would leave the range of dates gives the first or last date there is.
+    /// </summary>
     public void OnPress_Notification()
     {
         var text = minField?.Text ?? "";
-        if (!int.TryParse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var minutes))
+        if (!BigInteger.TryParse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var minutes))
         {
             Debug.LogWarning($"Notification minutes \"{text}\" is not a whole number");
             return;
         }
-        Toolbox.GameManager.Schedule_Notification(World.Application.Clock.Now.AddMinutes(minutes));
+        Toolbox.GameManager.Schedule_Notification(NotificationTime(World.Application.Clock.Now, minutes));
+    }
+
+    /// <summary><paramref name="now"/> plus <paramref name="minutes"/>, held between the first and last dates there are.</summary>
+    public static DateTime NotificationTime(DateTime now, BigInteger minutes)
+    {
+        // Longer than the whole range of dates, and short enough that the sum cannot overflow a long.
+        const long span = 6_000_000_000;
+        var ticks = now.Ticks + (long)BigInteger.Clamp(minutes, -span, span) * TimeSpan.TicksPerMinute;
+        return new DateTime(Math.Clamp(ticks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks), now.Kind);
     }
 }

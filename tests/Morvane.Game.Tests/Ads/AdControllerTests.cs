@@ -1,3 +1,4 @@
+using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
 using Morvane.Game.Core;
 using Morvane.Game.Services;
@@ -112,6 +113,27 @@ public class AdControllerTests
         Assert.Equal(1f, w.TimeScale);
         Assert.False(w.Sound.bgMusicSource.IsPaused);
         Assert.True(w.Sound.bgMusicSource.IsPlaying);
+    }
+
+    [Fact]
+    public void An_effect_sounding_when_a_full_screen_advert_opens_stands_still_under_it_and_goes_on_after()
+    {
+        using var w = new AdWorld();
+        var effect = new AudioClip("long effect", new float[5000], sampleRate: 1000);
+        w.Sound.PlaySound(effect);
+        w.RunFor(0.5f);
+        float Played() => Assert.Single(w.World.Audio.SoundingOneShots, s => s.Clip == effect).PlaybackTime;
+
+        w.Ads.ShowAd(AdsManager.AdType.INTERSTITIAL);
+        w.Tick();
+        var under = Played();
+        w.RunFor(1f);
+        Assert.True(w.OverlayUp);
+        Assert.Equal(under, Played());
+
+        w.CloseAdvert();
+        w.RunFor(1f);
+        Assert.InRange(Played(), under + 0.9f, under + 1.1f);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Morvane.Content.Screens;
 using Morvane.Engine.Resources;
 using Morvane.Engine.Ui;
@@ -57,6 +58,48 @@ public class AdDebugPanelTests
         listener.OnChangeAdType(2);
         listener.OnChangeAdType(index);
         Assert.Equal(AdsManager.AdType.REWARDED, listener.adType);
+    }
+
+    // The fixture's clock stands at 1 December 2026, 18:30 local time.
+    public static TheoryData<string, DateTime> NotificationCases => new()
+    {
+        { "30", new DateTime(2026, 12, 1, 19, 0, 0, DateTimeKind.Local) },
+        { " -90 ", new DateTime(2026, 12, 1, 17, 0, 0, DateTimeKind.Local) },
+        { "-2147483648", DateTime.SpecifyKind(DateTime.MinValue, DateTimeKind.Local) },
+        { "2147483647", new DateTime(2026, 12, 1, 18, 30, 0, DateTimeKind.Local).AddMinutes(int.MaxValue) },
+        { "99999999999999999999999", DateTime.SpecifyKind(DateTime.MaxValue, DateTimeKind.Local) },
+        { "-99999999999999999999999", DateTime.SpecifyKind(DateTime.MinValue, DateTimeKind.Local) },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotificationCases))]
+    public void The_notification_button_takes_any_whole_number_of_minutes(string typed, DateTime expected)
+    {
+        using var w = new AdWorld();
+        var listener = w.World.CreateObject("Panel").AddComponent<TestAdListner>();
+        listener.minField = w.World.CreateObject("Minutes").AddComponent<InputField>();
+        listener.minField.Text = typed;
+
+        listener.OnPress_Notification();
+
+        Assert.Equal(expected, TestAdListner.NotificationTime(w.World.Application.Clock.Now, BigInteger.Parse(typed.Trim())));
+        Assert.DoesNotContain(w.Spine.Log.Entries, e => e.Level >= Engine.Diagnostics.LogLevel.Warning);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("ten")]
+    [InlineData("1.5")]
+    public void The_notification_button_only_warns_about_text_that_is_not_a_whole_number(string typed)
+    {
+        using var w = new AdWorld();
+        var listener = w.World.CreateObject("Panel").AddComponent<TestAdListner>();
+        listener.minField = w.World.CreateObject("Minutes").AddComponent<InputField>();
+        listener.minField.Text = typed;
+
+        listener.OnPress_Notification();
+
+        Assert.True(w.Spine.Log.Contains(Engine.Diagnostics.LogLevel.Warning, "is not a whole number"));
     }
 
     private static TestAdListner OpenPanel(AdWorld w)

@@ -82,6 +82,74 @@ public sealed class SaveFileStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_folder_is_flushed_once_the_new_file_has_replaced_the_old_one()
+    {
+        Assert.True(SaveFileStore.Write(SavePath, new Prefs()).Succeeded);
+        var written = SaveFixtures.Realistic();
+        var flushes = new List<string>();
+
+        var outcome = SaveFileStore.Write(SavePath, written,
+            temporaryPath => new FileStream(temporaryPath, FileMode.CreateNew),
+            syncFolder: flushed =>
+            {
+                // By now the rename is done: the target holds the new record and no temporary is left.
+                flushes.Add(flushed);
+                PrefsAssert.Same(written, SaveFileStore.Read(SavePath).Prefs!);
+                Assert.Equal(["file"], folder.Entries());
+                return true;
+            });
+
+        Assert.True(outcome.Succeeded, outcome.Error);
+        Assert.Equal([folder.Path], flushes);
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_flushed_neither_fails_the_save_nor_throws()
+    {
+        var outcome = SaveFileStore.Write(SavePath, SaveFixtures.Realistic(),
+            temporaryPath => new FileStream(temporaryPath, FileMode.CreateNew),
+            syncFolder: _ => false);
+
+        Assert.True(outcome.Succeeded, outcome.Error);
+        Assert.Equal(OperatingSystem.IsLinux(), FolderSync.Flush(folder.Path));
+        Assert.False(FolderSync.Flush(folder.PathOf("missing")));
+    }
+
+    private const string Guid32 = "0123456789abcdef0123456789abcdef";
+
+    public static TheoryData<string, bool> TemporaryNames => new()
+    {
+        { $"file.{Guid32}.tmp", true },
+        { "file.ffffffffffffffffffffffffffffffff.tmp", true },
+        { $"file.{Guid32.ToUpperInvariant()}.tmp", false },
+        { $"file.{Guid32}0.tmp", false },
+        { $"file.{Guid32[..31]}.tmp", false },
+        { "file.tmp", false },
+        { "file.abc.tmp", false },
+        { $"file.{Guid32}.tmp.keep", false },
+        { $"file.{Guid32}.tmpx", false },
+        { $"options.json.{Guid32}.tmp", false },
+        { $"xfile.{Guid32}.tmp", false },
+        { "file.bad-20261201-101010", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(TemporaryNames))]
+    public void Only_the_temporary_files_of_cut_short_saves_are_cleared_away(string name, bool removed)
+    {
+        Assert.True(SaveFileStore.Write(SavePath, SaveFixtures.Realistic()).Succeeded);
+        File.WriteAllText(folder.PathOf(name), "left behind");
+        Directory.CreateDirectory(folder.PathOf($"file.{Guid32.Replace('0', 'a')}.tmp"));
+
+        var count = SaveFileStore.RemoveOrphanTemporaries(SavePath);
+
+        Assert.Equal(removed ? 1 : 0, count);
+        Assert.Equal(!removed, File.Exists(folder.PathOf(name)));
+        Assert.True(Directory.Exists(folder.PathOf($"file.{Guid32.Replace('0', 'a')}.tmp"))); // a folder is never a temporary
+        PrefsAssert.Same(SaveFixtures.Realistic(), SaveFileStore.Read(SavePath).Prefs!);
+    }
+
+    [Fact]
     public void A_directory_in_the_way_fails_the_write_without_harm()
     {
         Directory.CreateDirectory(SavePath);

@@ -18,6 +18,25 @@ public class SaveAndLoadTests
     }
 
     [Fact]
+    public void A_start_clears_away_the_temporary_files_of_saves_a_crash_cut_short()
+    {
+        using var spine = new SpineWorld();
+        var stored = SpineWorld.Template();
+        stored.Cash = 2468;
+        stored.FirstRun = false;
+        spine.WriteSave(stored);
+        string[] orphans = ["file.00000000000000000000000000000001.tmp", "file.5d41402abc4b2a76b9719d911017c592.tmp"];
+        foreach (var orphan in orphans) File.WriteAllBytes(Path.Combine(spine.DataFolder, orphan), [1, 2, 3]);
+        File.WriteAllText(Path.Combine(spine.DataFolder, "notes.tmp"), "the player's");
+
+        spine.Start();
+
+        Assert.Equal(["file", "notes.tmp"], spine.DataFiles().Where(f => !f.EndsWith(".jsonl", StringComparison.Ordinal)));
+        Assert.Equal(2468, spine.Prefs.Cash);
+        Assert.True(spine.Log.Contains(LogLevel.Info, "Removed 2 unfinished save file(s)"));
+    }
+
+    [Fact]
     public void A_save_of_the_same_layout_is_used_unchanged_including_waves()
     {
         using var spine = new SpineWorld();

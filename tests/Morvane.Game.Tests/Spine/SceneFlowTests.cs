@@ -1,4 +1,5 @@
 using Morvane.Engine.Diagnostics;
+using Morvane.Engine.Platform;
 using Morvane.Engine.Resources;
 using Morvane.Game.Core;
 using Morvane.Game.UiInGame;
@@ -259,25 +260,47 @@ public class SceneFlowTests
         Assert.Single(spine.World.FindObjectsOfType<TutorialListner>());
     }
 
-    [Fact]
-    public void F1_asks_for_numbered_screenshots_in_the_data_folder_and_skips_taken_names()
+    public static TheoryData<string[], string[], int, string[]> ScreenshotCases => new()
+    {
+        // in the data folder at start, appearing between the presses and the writes, presses, written
+        { [], [], 2, ["Screenshots_0.png", "Screenshots_1.png"] },
+        { ["Screenshots_1.png"], [], 2, ["Screenshots_0.png", "Screenshots_2.png"] },
+        { [], ["Screenshots_0.png"], 1, ["Screenshots_1.png"] },
+        { [], ["Screenshots_1.png"], 2, ["Screenshots_0.png", "Screenshots_2.png"] },
+        { ["Screenshots_0.png"], ["Screenshots_1.png"], 2, ["Screenshots_2.png", "Screenshots_3.png"] },
+    };
+
+    /// <summary>
+    /// F1 pictures are numbered in the data folder, and each gets its name only as it is written, the
+    /// way the window writes them after drawing: a picture already there, from an earlier run or one
+    /// that appeared since the press, is never replaced.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ScreenshotCases))]
+    public void F1_writes_numbered_screenshots_in_the_data_folder_and_never_replaces_one(string[] before, string[] meanwhile, int presses, string[] written)
     {
         using var spine = new SpineWorld();
-        File.WriteAllText(Path.Combine(spine.DataFolder, "Screenshots_1.png"), "an earlier run's");
+        foreach (var name in before) File.WriteAllText(Path.Combine(spine.DataFolder, name), "an earlier run's " + name);
         spine.Start();
         spine.Tick();
-        for (var i = 0; i < 2; i++)
+        for (var i = 0; i < presses; i++)
         {
             spine.World.Input.SetKey(Engine.Input.Key.F1, true);
             spine.Tick();
             spine.World.Input.SetKey(Engine.Input.Key.F1, false);
             spine.Tick();
         }
+        foreach (var name in meanwhile) File.WriteAllText(Path.Combine(spine.DataFolder, name), "another program's " + name);
 
-        var requests = new List<string>();
+        var requests = new List<ScreenshotRequest>();
         spine.World.Application.TakeScreenshotRequests(requests);
-        Assert.Equal(["Screenshots_0.png", "Screenshots_2.png"], requests.Select(Path.GetFileName));
-        Assert.All(requests, r => Assert.Equal(spine.DataFolder, Path.GetDirectoryName(r)));
+        var paths = requests.Select(r => ScreenshotFile.Write(r, "picture"u8)).ToList();
+
+        Assert.Equal(written, paths.Select(Path.GetFileName));
+        Assert.All(paths, p => Assert.Equal(spine.DataFolder, Path.GetDirectoryName(p)));
+        Assert.All(paths, p => Assert.Equal("picture", File.ReadAllText(p)));
+        Assert.All(before, n => Assert.Equal("an earlier run's " + n, File.ReadAllText(Path.Combine(spine.DataFolder, n))));
+        Assert.All(meanwhile, n => Assert.Equal("another program's " + n, File.ReadAllText(Path.Combine(spine.DataFolder, n))));
         Assert.True(spine.Log.Contains(LogLevel.Info, "Screenshot Captured!"));
     }
 }

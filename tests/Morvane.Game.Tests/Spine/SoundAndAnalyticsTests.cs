@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Morvane.Engine.Audio;
 using Morvane.Engine.Platform;
 using Morvane.Engine.Ui;
 using Morvane.Game.Core;
@@ -48,6 +49,44 @@ public class SoundAndAnalyticsTests
         sound.UnPause_All();
         Assert.True(sound.bgMusicSource!.IsPlaying);
         Assert.False(sound.bgMusicSource.IsPaused);
+    }
+
+    [Theory]
+    [InlineData("Pause_All")]
+    [InlineData("Pause_Sound")]
+    [InlineData("Stop_PlayingSound")]
+    public void Pausing_or_stopping_the_effects_reaches_the_effects_already_sounding(string operation)
+    {
+        using var spine = new SpineWorld();
+        spine.Start();
+        spine.Tick();
+        var sound = Toolbox.Soundmanager;
+        var effects = sound.audioo!;
+        var effect = new AudioClip("long effect", new float[3000], sampleRate: 1000);
+        sound.PlaySound(effect);
+        spine.RunFor(0.5f);
+        float Played() => Assert.Single(spine.World.Audio.SoundingOneShots, s => s.Clip == effect).PlaybackTime;
+        var before = Played();
+
+        Action act = operation switch
+        {
+            "Pause_All" => sound.Pause_All,
+            "Pause_Sound" => sound.Pause_Sound,
+            _ => sound.Stop_PlayingSound,
+        };
+        act();
+        spine.RunFor(0.5f);
+
+        if (operation == "Stop_PlayingSound")
+        {
+            Assert.Equal(0, effects.OneShotsPlaying);
+            return;
+        }
+        Assert.True(effects.IsPaused);
+        Assert.Equal(before, Played());
+        sound.UnPause_All();
+        spine.RunFor(0.5f);
+        Assert.InRange(Played(), before + 0.45f, before + 0.55f);
     }
 
     [Fact]

@@ -1,27 +1,34 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 
 namespace Morvane.Game.Core.SaveFile;
 
 /// <summary>
-/// The save file on disk: atomic writes, reads that say what they found, and moving an unreadable
-/// file out of the way so that the next save cannot destroy it. Nothing here throws for a full or
-/// read-only disk or a damaged file; the outcome says what happened.
+/// The save file on disk: atomic writes, reads that say what they found, moving an unreadable file out
+/// of the way so that the next save cannot destroy it, and clearing away the temporary files of writes
+/// that never finished. Nothing here throws for a full or read-only disk or a damaged file; the
+/// outcome says what happened.
 /// </summary>
-public static class SaveFileStore
+public static partial class SaveFileStore
 {
     private const int MaxAsideNames = 1000;
 
     /// <summary>
     /// Writes <paramref name="prefs"/> to <paramref name="path"/> so that the file holds either the
-    /// old content or the complete new one, never a part: the message goes to a temporary file in the
-    /// same folder, is flushed to the disk, and then replaces the target in one rename. The folder is
-    /// created if missing.
+    /// old content or the complete new one, never a part: the message goes to a temporary file
+    /// "name.&lt;guid&gt;.tmp" in the same folder, is flushed to the disk, and then replaces the target
+    /// in one rename, after which the folder itself is flushed so that the rename is on the disk too
+    /// (where the platform allows it). The folder is created if missing.
     /// </summary>
     public static SaveFileOutcome Write(string path, Prefs prefs) =>
         Write(path, prefs, temporaryPath => new FileStream(temporaryPath, FileMode.CreateNew, FileAccess.Write, FileShare.None));
 
     /// <summary>As <see cref="Write(string, Prefs)"/>, with the temporary file opened by <paramref name="createTemporary"/>.</summary>
-    internal static SaveFileOutcome Write(string path, Prefs prefs, Func<string, Stream> createTemporary)
+    internal static SaveFileOutcome Write(string path, Prefs prefs, Func<string, Stream> createTemporary) =>
+        Write(path, prefs, createTemporary, FolderSync.Flush);
+
+    /// <summary>As above, with the folder flushed after the rename by <paramref name="syncFolder"/>.</summary>
+    internal static SaveFileOutcome Write(string path, Prefs prefs, Func<string, Stream> createTemporary, Func<string, bool> syncFolder)
     {
         ArgumentNullException.ThrowIfNull(prefs);
         string? temporaryPath = null;
@@ -45,6 +52,8 @@ public static class SaveFileStore
             }
             File.Move(temporaryPath, fullPath, overwrite: true);
             temporaryPath = null;
+            // Best effort: the new content is in place whether or not the folder could be flushed.
+            syncFolder(folder);
             return SaveFileOutcome.Done(fullPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -117,15 +126,56 @@ public static class SaveFileStore
         }
     }
 
-    private static void TryDelete(string path)
+    /// <summary>
+    /// Deletes the temporary files that writes of the save at <paramref name="path"/> left behind when
+    /// the game stopped before their rename: files named "name.&lt;32 hex digits&gt;.tmp" beside it.
+    /// Nothing else in the folder is touched. Returns how many were deleted.
+    /// </summary>
+    public static int RemoveOrphanTemporaries(string path)
+    {
+        try
+        {
+            var fullPath = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(fullPath);
+            var name = Path.GetFileName(fullPath);
+            if (folder is null || name.Length == 0 || !Directory.Exists(folder))
+                return 0;
+            var removed = 0;
+            foreach (var candidate in Directory.EnumerateFiles(folder, name + ".*.tmp"))
+            {
+                var candidateName = Path.GetFileName(candidate);
+                if (candidateName.Length != name.Length + TemporarySuffixLength ||
+                    !candidateName.StartsWith(name, StringComparison.Ordinal) ||
+                    !TemporarySuffix().IsMatch(candidateName.AsSpan(name.Length)))
+                    continue;
+                if (TryDelete(candidate))
+                    removed++;
+            }
+            return removed;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return 0;
+        }
+    }
+
+    /// <summary>"." + a guid as 32 lower-case hex digits + ".tmp", as <see cref="Write(string, Prefs)"/> names its temporary files.</summary>
+    [GeneratedRegex(@"^\.[0-9a-f]{32}\.tmp$", RegexOptions.CultureInvariant)]
+    private static partial Regex TemporarySuffix();
+
+    private const int TemporarySuffixLength = 1 + 32 + 4;
+
+    private static bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A stray temporary file is harmless; the save already reported its failure.
+            // A stray temporary file is harmless: the next start clears it away.
+            return false;
         }
     }
 }
