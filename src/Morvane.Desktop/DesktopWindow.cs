@@ -7,7 +7,7 @@ using Morvane.Engine.Input;
 using Morvane.Engine.Platform;
 using Morvane.Engine.Ui;
 using Raylib_cs;
-using Camera = Morvane.Engine.Rendering.Camera;
+using RenderScene = Morvane.Engine.Rendering.RenderScene;
 
 namespace Morvane.Desktop;
 
@@ -129,7 +129,7 @@ internal sealed class DesktopWindow : IDisposable
     private void SetScreenSize(UiSystem ui)
     {
         var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Camera.ScreenSize = size;
+        RenderScene.Of(_host.World).ScreenSize = size;
         ui.ScreenSize = size;
     }
 
