@@ -3,6 +3,7 @@ using System.Numerics;
 using Morvane.Engine.Core;
 using Morvane.Engine.Navigation;
 using Morvane.Engine.Physics;
+using Morvane.Kits.Fps;
 
 namespace Morvane.Bench;
 
@@ -48,7 +49,7 @@ public static class CrowdBench
             }
             foreach (var part in root.GetComponentsInChildren<Collider>())
             {
-                part.GameObject.Layer = Layers.HitZone;
+                part.GameObject.Layer = FpsKit.FleshLayer;
                 part.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
             }
         }
@@ -88,7 +89,7 @@ public static class CrowdBench
 
         // From the player's eye towards the middle of the crowd, against the hit zones only.
         var hits = 0;
-        var mask = LayerMask.FromLayer(Layers.HitZone);
+        var mask = LayerMask.FromLayer(FpsKit.FleshLayer);
         void Rays()
         {
             var eye = player.Transform.Position + new Vector3(0f, 0.6f, 0f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvane.Engine.Core;
 using Morvane.Engine.Physics;
+using Morvane.Kits.Fps;
 
 namespace Morvane.Bench;
 
@@ -75,7 +76,7 @@ public static class PhysicsBench
             }
             foreach (var part in root.GetComponentsInChildren<Collider>())
             {
-                part.GameObject.Layer = Layers.HitZone;
+                part.GameObject.Layer = FpsKit.FleshLayer;
                 part.GameObject.Tag = "Flesh";
             }
         }
@@ -102,7 +103,7 @@ public static class PhysicsBench
             for (var i = 0; i < 100; i++)
             {
                 var origin = new Vector3(-20f, 1.2f + i % 5 * 0.1f, i * 0.2f - 5f);
-                if (physics.Raycast(origin, Vector3.UnitX, 60f, LayerMask.FromLayer(Layers.HitZone), QueryTriggerInteraction.Ignore, out _)) hit++;
+                if (physics.Raycast(origin, Vector3.UnitX, 60f, LayerMask.FromLayer(FpsKit.FleshLayer), QueryTriggerInteraction.Ignore, out _)) hit++;
             }
         }
         var found = new List<Collider>();

@@ -7,15 +7,15 @@ using Morvane.Engine.Input;
 using Morvane.Engine.Platform;
 using Morvane.Engine.Ui;
 using Raylib_cs;
-using Camera = Morvane.Engine.Rendering.Camera;
+using RenderScene = Morvane.Engine.Rendering.RenderScene;
 
 namespace Morvane.Desktop;
 
 /// <summary>
 /// The game in a window: each frame reads the devices, runs one engine frame with the real frame time,
-/// plays the audio state, draws the world, the UI and the developer readout, and writes any asked-for
-/// screenshots. F11 or Alt+Enter toggles fullscreen, F3 the readout, F1 saves a screenshot into the
-/// data folder.
+/// plays the audio state, draws the world, the developer overlay's shapes, the UI and its readout, and
+/// writes any asked-for screenshots. F11 or Alt+Enter toggles fullscreen, F3 the overlay, F1 saves a
+/// screenshot into the data folder.
 /// </summary>
 internal sealed class DesktopWindow : IDisposable
 {
@@ -100,6 +100,7 @@ internal sealed class DesktopWindow : IDisposable
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
             _scene.Draw(world, width, height);
+            _overlay.DrawWorld(world, _scene);
             _ui.Draw(uiSystem.DrawList, width, height);
             _overlay.Draw(_fonts, world, new FrameStats(_scene.DrawCalls, _scene.RenderersDrawn, _ui.CommandsDrawn, _audio.Voices));
             Rlgl.DrawRenderBatchActive();
@@ -129,7 +130,7 @@ internal sealed class DesktopWindow : IDisposable
     private void SetScreenSize(UiSystem ui)
     {
         var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Camera.ScreenSize = size;
+        RenderScene.Of(_host.World).ScreenSize = size;
         ui.ScreenSize = size;
     }
 

@@ -47,8 +47,9 @@ try
         Script = script,
         FirstScene = options.Play && !options.RenderTest ? Morvane.Content.Scenes.DirectPlayScene.BuildIndex : 0,
     });
-    Morvane.Content.Scenes.DirectPlayScene.Choices = new(options.Area, options.Primary, options.Secondary);
-    Morvane.Content.Scenes.Autopilot.StartOn = options.Autopilot;
+    var play = Morvane.Content.Scenes.PlayOptions.Of(host.World);
+    play.Choices = new(options.Area, options.Primary, options.Secondary);
+    play.Autopilot = options.Autopilot;
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {

@@ -11,15 +11,13 @@ namespace Morvane.Content.Scenes;
 /// <summary>
 /// A developer's aim-and-fire driver for recorded play-throughs: while on, it turns the player towards
 /// the nearest living zombie's head and holds the trigger when the sights are on it. F7 switches it;
-/// the command line's --autopilot starts the game scene with it on.
+/// the world's <see cref="PlayOptions"/> (the command line's --autopilot) can start the game scene with it on.
 /// </summary>
 public sealed class Autopilot : Behaviour
 {
     private const float Rescan = 0.25f;
     private const float FireWithinDegrees = 2f;
     private const float FireRange = 20f;
-
-    public static bool StartOn { get; set; }
 
     public bool On { get; set; }
 
@@ -28,7 +26,12 @@ public sealed class Autopilot : Behaviour
     private float _rescanIn;
     private bool _holding;
 
-    protected override void Awake() => On = StartOn;
+    protected override void Awake()
+    {
+        On = PlayOptions.Of(World).Autopilot;
+        // Said once per game scene, so the log of a recorded run shows who was playing.
+        if (On) Debug.Log("Autopilot on");
+    }
 
     protected override void Update()
     {

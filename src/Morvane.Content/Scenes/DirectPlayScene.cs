@@ -8,16 +8,14 @@ namespace Morvane.Content.Scenes;
 public sealed record PlayChoices(int? Area, int? Primary, int? Secondary);
 
 /// <summary>
-/// A start-up scene for going straight into play: the service object, then the chosen area and guns
-/// and the game scene, skipping the title and the menus. Start-up from a scene other than 0 moves on
-/// by itself to nothing, so this scene does the move.
+/// A start-up scene for going straight into play: the service object, then the area and guns chosen in
+/// the world's <see cref="PlayOptions"/> and the game scene, skipping the title and the menus. Start-up
+/// from a scene other than 0 moves on by itself to nothing, so this scene does the move.
 /// </summary>
 public static class DirectPlayScene
 {
     public const int BuildIndex = 3;
     public const string Name = "Direct Play";
-
-    public static PlayChoices Choices { get; set; } = new(null, null, null);
 
     public static void Build(World world)
     {
@@ -30,7 +28,7 @@ public static class DirectPlayScene
         protected override void Start()
         {
             var prefs = Toolbox.DB.prefs;
-            var choices = Choices;
+            var choices = PlayOptions.Of(World).Choices;
             prefs.FirstRun = false;
             if (choices.Area is { } area)
             {

@@ -5,6 +5,7 @@ using Morvane.Engine.Core;
 using Morvane.Engine.Navigation;
 using Morvane.Engine.Physics;
 using Morvane.Engine.Rendering;
+using Morvane.Kits.Fps;
 
 namespace Morvane.Content.Zombies;
 
@@ -148,7 +149,7 @@ public static class ZombieRigs
     {
         var node = bones[(int)bone].GameObject;
         node.Tag = FleshTag;
-        node.Layer = Layers.HitZone;
+        node.Layer = FpsKit.FleshLayer;
         return node.AddComponent<T>();
     }
 }

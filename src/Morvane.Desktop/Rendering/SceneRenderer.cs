@@ -28,6 +28,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
     private readonly List<MeshRenderer> _overlays = new();
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[64];
+    private bool _hasView;
+    private Matrix4x4 _view;
+    private Matrix4x4 _projection;
+    private Vector3 _eye;
 
     public SceneRenderer(GpuResources gpu)
     {
@@ -48,6 +52,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         RenderersDrawn = 0;
+        _hasView = false;
         var scene = RenderScene.Of(world);
         var camera = scene.MainCamera;
         if (camera == null)
@@ -77,9 +82,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             program.SetFrame(sunDirection, sunColor, ColorConvert.Rgb(settings.Ambient), camPosition, settings);
         }
 
-        Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f });
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        _hasView = true;
+        _view = view;
+        _projection = projection;
+        _eye = camPosition;
+        EnterWorldSpace();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront); // our fronts run clockwise on screen; GL calls those back faces
 
@@ -92,6 +99,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// Enters world space with the camera of the last <see cref="Draw"/>, so lines can be drawn over
+    /// the scene against its depth; false (and nothing to end) when that frame had no camera. End
+    /// with <see cref="EndWorldSpace"/>.
+    /// </summary>
+    public bool BeginWorldSpace(out Vector3 eye)
+    {
+        eye = _eye;
+        if (!_hasView) return false;
+        EnterWorldSpace();
+        return true;
+    }
+
+    public void EndWorldSpace()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndMode3D();
+    }
+
+    private void EnterWorldSpace()
+    {
+        Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f });
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view));
     }
 
     /// <summary>World to camera, then the flip into GL's view space that looks down -Z.</summary>

@@ -24,8 +24,8 @@ public sealed class BoxCollider : Collider
 
     internal override void ResizePrimitive(RigidBodyShape primitive, Vector3 scale) => ((BoxShape)primitive).Size = Scaled(scale).ToJ();
 
-    internal override DebugShape Describe(Vector3 position, Quaternion rotation) =>
-        new(DebugShapeKind.Box, position, rotation, Scaled(AppliedScale), 0f, 0f, IsTrigger, Layer, this);
+    internal override DebugShape Describe(Vector3 position, Quaternion rotation, Vector3 scale) =>
+        new(DebugShapeKind.Box, position, rotation, Scaled(scale), 0f, 0f, IsTrigger, Layer, this);
 
     private Vector3 Scaled(Vector3 scale) =>
         new(Positive(_size.X * scale.X), Positive(_size.Y * scale.Y), Positive(_size.Z * scale.Z));

@@ -47,9 +47,9 @@ public sealed class CapsuleCollider : Collider
         (capsule.Radius, capsule.Length) = Scaled(_radius, _height, scale);
     }
 
-    internal override DebugShape Describe(Vector3 position, Quaternion rotation)
+    internal override DebugShape Describe(Vector3 position, Quaternion rotation, Vector3 scale)
     {
-        var (radius, length) = Scaled(_radius, _height, AppliedScale);
+        var (radius, length) = Scaled(_radius, _height, scale);
         return new DebugShape(DebugShapeKind.Capsule, position, rotation, Vector3.Zero, radius, length + 2f * radius, IsTrigger, Layer, this);
     }
 

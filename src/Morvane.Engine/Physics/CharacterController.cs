@@ -141,7 +141,7 @@ public sealed class CharacterController : Collider
         (capsule.Radius, capsule.Length) = CapsuleCollider.Scaled(_radius, _height, Vector3.One);
     }
 
-    internal override DebugShape Describe(Vector3 position, Quaternion rotation)
+    internal override DebugShape Describe(Vector3 position, Quaternion rotation, Vector3 scale)
     {
         var (radius, length) = CapsuleCollider.Scaled(_radius, _height, Vector3.One);
         return new DebugShape(DebugShapeKind.Capsule, position, rotation, Vector3.Zero, radius, length + 2f * radius, false, Layer, this);

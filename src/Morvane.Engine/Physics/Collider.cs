@@ -78,7 +78,8 @@ public abstract class Collider : Behaviour
 
     internal abstract void ResizePrimitive(RigidBodyShape primitive, Vector3 scale);
 
-    internal abstract DebugShape Describe(Vector3 position, Quaternion rotation);
+    /// <summary>This collider's shape at a world pose, sized for a lossy <paramref name="scale"/>.</summary>
+    internal abstract DebugShape Describe(Vector3 position, Quaternion rotation, Vector3 scale);
 
     protected internal override void OnEnable() => PhysicsWorld.Of(World).Register(this);
 

@@ -10,7 +10,7 @@ public enum DebugShapeKind
 }
 
 /// <summary>
-/// A collider as the physics world currently sees it, in world space, for the developer overlay.
+/// A collider's volume in world space, for the developer overlay (see <see cref="PhysicsWorld.GetDebugShapes"/>).
 /// Boxes use <see cref="Size"/> (full extents); spheres <see cref="Radius"/>; capsules
 /// <see cref="Radius"/> and <see cref="Height"/> (end to end) along their local Y axis.
 /// </summary>

@@ -1,6 +1,6 @@
 namespace Morvane.Engine.Physics;
 
-/// <summary>The layer numbers the engine and the game agree on. Other layers are free for content.</summary>
+/// <summary>The layer numbers the engine itself gives a meaning to. Other layers are free for the kits and content.</summary>
 public static class Layers
 {
     public const int Default = 0;
@@ -9,7 +9,4 @@ public static class Layers
     public const int IgnoreRaycast = 2;
 
     public const int UI = 5;
-
-    /// <summary>Zombie hit zones (colliders tagged "Flesh").</summary>
-    public const int HitZone = 13;
 }

@@ -95,24 +95,20 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Every collider as the physics world sees it, for the developer overlay (brought up to date first
-    /// when <see cref="AutoSyncTransforms"/> is on).
+    /// Fills <paramref name="results"/> (cleared first) with every collider in the world, for the
+    /// developer overlay: where a query asked now would meet it (with <see cref="AutoSyncTransforms"/>
+    /// on, that is where its transform has taken it since the last step; with it off, where its body
+    /// is). Only reads: unlike a query it brings no body up to date, so drawing the shapes every frame
+    /// leaves the simulation exactly as it would be undrawn. Allocates nothing once the list has grown.
     /// </summary>
-    public IEnumerable<DebugShape> DebugShapes
-    {
-        get
-        {
-            if (AutoSyncTransforms) SyncTransforms();
-            for (var i = 0; i < _colliders.Count; i++) yield return Describe(_colliders[i]);
-        }
-    }
-
-    /// <summary>Fills <paramref name="results"/> (cleared first) with every collider's debug shape.</summary>
     public void GetDebugShapes(List<DebugShape> results)
     {
         results.Clear();
-        if (AutoSyncTransforms) SyncTransforms();
-        foreach (var collider in _colliders) results.Add(Describe(collider));
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            results.Add(AutoSyncTransforms ? DescribeAsMoved(collider) : Describe(collider));
+        }
     }
 
     // Registration. Components call these from OnEnable and OnDisable.
@@ -338,11 +334,27 @@ public sealed partial class PhysicsWorld
         translation = Vector3.Transform(own.Position - anchor.Position, inverse) + Vector3.Transform(centre, rotation);
     }
 
+    /// <summary>A collider where its body holds it now.</summary>
     private static DebugShape Describe(Collider collider)
     {
         var body = collider.Body!;
         var bodyRotation = body.Rotation;
         var position = body.Position + Vector3.Transform(collider.LocalTranslation, bodyRotation);
-        return collider.Describe(position, Quaternion.Normalize(bodyRotation * collider.LocalRotation));
+        return collider.Describe(position, Quaternion.Normalize(bodyRotation * collider.LocalRotation), collider.AppliedScale);
+    }
+
+    /// <summary>
+    /// A collider where the next sync will put it, worked out from its transform without syncing:
+    /// a synced body sits on its anchor's transform, so the shape sits on its own transform, turned
+    /// with it (a character controller's body never turns).
+    /// </summary>
+    private static DebugShape DescribeAsMoved(Collider collider)
+    {
+        var transform = collider.Transform;
+        var scale = collider.UsesScale ? transform.LossyScale : Vector3.One;
+        var centre = collider.UsesScale ? collider.Center * scale : collider.Center;
+        if (collider is CharacterController) return collider.Describe(transform.Position + centre, Quaternion.Identity, scale);
+        var rotation = transform.Rotation;
+        return collider.Describe(transform.Position + Vector3.Transform(centre, rotation), rotation, scale);
     }
 }

@@ -23,8 +23,8 @@ public sealed class SphereCollider : Collider
 
     internal override void ResizePrimitive(RigidBodyShape primitive, Vector3 scale) => ((SphereShape)primitive).Radius = Scaled(scale);
 
-    internal override DebugShape Describe(Vector3 position, Quaternion rotation) =>
-        new(DebugShapeKind.Sphere, position, rotation, Vector3.Zero, Scaled(AppliedScale), 0f, IsTrigger, Layer, this);
+    internal override DebugShape Describe(Vector3 position, Quaternion rotation, Vector3 scale) =>
+        new(DebugShapeKind.Sphere, position, rotation, Vector3.Zero, Scaled(scale), 0f, IsTrigger, Layer, this);
 
     private float Scaled(Vector3 scale)
     {

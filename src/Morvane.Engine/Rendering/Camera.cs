@@ -10,16 +10,25 @@ namespace Morvane.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Behaviour
 {
+    private RenderScene? _scene;
+
     public float FieldOfView { get; set; } = 60f;
     public float NearClip { get; set; } = 0.05f;
     public float FarClip { get; set; } = 500f;
     public float Depth { get; set; }
     public Color ClearColor { get; set; } = new(0.1f, 0.1f, 0.12f);
 
-    /// <summary>Screen size in pixels, set by the backend each frame (1920x1080 headless).</summary>
-    public static Vector2 ScreenSize { get; set; } = new(1920, 1080);
+    /// <summary>The size in pixels of the screen this camera draws to: its world's <see cref="RenderScene.ScreenSize"/>.</summary>
+    public Vector2 ScreenSize => (_scene ??= RenderScene.Of(World)).ScreenSize;
 
-    public float Aspect => ScreenSize.Y <= 0 ? 1f : ScreenSize.X / ScreenSize.Y;
+    public float Aspect
+    {
+        get
+        {
+            var screen = ScreenSize;
+            return screen.Y <= 0 ? 1f : screen.X / screen.Y;
+        }
+    }
 
     public static Camera? Main(World world) => RenderScene.Of(world).MainCamera;
 
@@ -58,7 +67,8 @@ public sealed class Camera : Behaviour
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var v = WorldToViewportPoint(world);
-        return new Vector3(v.X * ScreenSize.X, v.Y * ScreenSize.Y, v.Z);
+        var screen = ScreenSize;
+        return new Vector3(v.X * screen.X, v.Y * screen.Y, v.Z);
     }
 
     /// <summary>A ray from the camera through a viewport point (0..1 from the bottom left).</summary>

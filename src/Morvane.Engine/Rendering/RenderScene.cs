@@ -1,3 +1,4 @@
+using System.Numerics;
 using Morvane.Engine.Core;
 
 namespace Morvane.Engine.Rendering;
@@ -22,6 +23,9 @@ public sealed class RenderScene
     public Light? Sun { get; internal set; }
 
     public RenderSettings Settings { get; set; } = new();
+
+    /// <summary>The size in pixels of the screen the world is drawn to; the backend sets it each frame (1920x1080 headless).</summary>
+    public Vector2 ScreenSize { get; set; } = new(1920, 1080);
 
     public Camera? MainCamera
     {

@@ -52,7 +52,7 @@ public sealed class TargetIndicator : Behaviour
         var viewport = camera.WorldToViewportPoint(Transform.Position);
         m_outOfScreen = IsOutOfView(viewport);
 
-        var screen = Camera.ScreenSize;
+        var screen = camera.ScreenSize;
         var point = new Vector3(
             Clamp(viewport.X * screen.X, m_edgeBuffer, screen.X - m_edgeBuffer),
             Clamp(viewport.Y * screen.Y, m_edgeBuffer, screen.Y - m_edgeBuffer),

@@ -17,8 +17,8 @@ public readonly record struct ZoneHit(Collider Collider, float Damage, DamageZon
 /// </summary>
 public sealed class FpsKit
 {
-    /// <summary>Hit zones of the enemies lie on this physics layer.</summary>
-    public const int FleshLayer = Layers.HitZone;
+    /// <summary>Hit zones of the enemies (colliders tagged <see cref="FleshTag"/>) lie on this physics layer.</summary>
+    public const int FleshLayer = 13;
 
     /// <summary>Hit zones carry this tag; the auto-shoot ray and damage zones look for it.</summary>
     public const string FleshTag = "Flesh";

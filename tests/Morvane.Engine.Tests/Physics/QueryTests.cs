@@ -175,7 +175,9 @@ public class QueryTests
         capsule.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         f.Tick();
 
-        var shapes = f.Physics.DebugShapes.ToDictionary(s => s.Collider.Name);
+        var list = new List<DebugShape>();
+        f.Physics.GetDebugShapes(list);
+        var shapes = list.ToDictionary(s => s.Collider.Name);
 
         Assert.Equal(DebugShapeKind.Box, shapes["Box"].Kind);
         Assert.Equal(new Vector3(2f, 2f, 3f), shapes["Box"].Size);
@@ -184,5 +186,84 @@ public class QueryTests
         Assert.Equal(DebugShapeKind.Capsule, shapes["Capsule"].Kind);
         Assert.Equal((0.5f, 2f), (shapes["Capsule"].Radius, shapes["Capsule"].Height));
         Assert.True(Vector3.Distance(new Vector3(-1f, 0f, 0f), shapes["Capsule"].Position) < 1e-5f); // centre turned with the object
+    }
+
+    [Fact]
+    public void Debug_shapes_show_a_moved_collider_where_a_query_now_meets_it()
+    {
+        var f = new PhysicsFixture();
+        var box = f.Box("Box", new Vector3(0f, 0f, 5f), Vector3.One);
+        var sphere = f.Sphere("Sphere", new Vector3(3f, 0f, 5f), 0.5f, parent: box.Transform); // 3 m to the box's right
+        var walker = f.World.CreateObject("Walker").AddComponent<CharacterController>();
+        walker.Center = new Vector3(0f, 1f, 0f);
+        f.Tick();
+        var shapes = new List<DebugShape>();
+
+        walker.Transform.SetPositionAndRotation(new Vector3(4f, 0f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1f));
+        box.Transform.SetPositionAndRotation(new Vector3(0f, 0f, 8f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
+        box.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        f.Physics.GetDebugShapes(shapes);
+
+        var boxShape = shapes.Single(s => s.Collider == box);
+        var sphereShape = shapes.Single(s => s.Collider == sphere);
+        Assert.Equal(new Vector3(2f, 2f, 2f), boxShape.Size);
+        Assert.Equal(1f, sphereShape.Radius, 1e-5f);
+        Assert.True(Vector3.Distance(new Vector3(0f, 0f, 8f), boxShape.Position) < 1e-5f);
+        Assert.True(Vector3.Distance(new Vector3(0f, 0f, 2f), sphereShape.Position) < 1e-4f, $"sphere at {sphereShape.Position}");
+        var walkerShape = shapes.Single(s => s.Collider == walker);
+        Assert.Equal((new Vector3(4f, 1f, 0f), Quaternion.Identity), (walkerShape.Position, walkerShape.Rotation)); // a controller stays upright
+        Assert.True(f.Physics.Raycast(new Vector3(0f, 0f, -5f), Vector3.UnitZ, out var hit, 20f));
+        Assert.Same(sphere, hit.Collider);
+        Assert.Equal(1f, hit.Point.Z, 1e-3f);
+    }
+
+    [Fact]
+    public void With_transform_syncing_off_debug_shapes_stay_with_the_bodies_until_the_next_step()
+    {
+        var f = new PhysicsFixture();
+        f.Physics.AutoSyncTransforms = false;
+        var box = f.Box("Box", new Vector3(0f, 0f, 5f), Vector3.One);
+        f.Tick();
+        var shapes = new List<DebugShape>();
+
+        box.Transform.Position = new Vector3(0f, 0f, 9f);
+        f.Physics.GetDebugShapes(shapes);
+        Assert.Equal(new Vector3(0f, 0f, 5f), shapes.Single().Position);
+
+        f.Step();
+        f.Physics.GetDebugShapes(shapes);
+        Assert.Equal(new Vector3(0f, 0f, 9f), shapes.Single().Position);
+    }
+
+    [Fact]
+    public void Reading_the_debug_shapes_every_frame_leaves_the_simulation_as_it_would_be_without()
+    {
+        static (Vector3 Crate, float Impact) Push(bool readShapes)
+        {
+            var f = new PhysicsFixture();
+            f.Floor();
+            var crate = f.Box("Crate", new Vector3(2f, 0.5f, 0f), Vector3.One);
+            PhysicsFixture.Body(crate);
+            var crateLog = PhysicsFixture.Log(crate);
+            var pusher = f.Box("Pusher", new Vector3(0f, 0.6f, 0f), new Vector3(1f, 1.2f, 3f)); // moving scenery
+            var shapes = new List<DebugShape>();
+            f.RunFor(0.5f);
+            for (var frame = 0; frame < 60; frame++)
+            {
+                pusher.Transform.Position += new Vector3(0.025f, 0f, 0f);
+                f.Tick();
+                if (readShapes) f.Physics.GetDebugShapes(shapes); // the overlay draws after each frame
+            }
+            f.RunFor(0.1f);
+            var impacts = crateLog.Hits.Where(h => h.Collider == pusher).ToList();
+            return (crate.Transform.Position, impacts.Count > 0 ? impacts[0].RelativeVelocity.X : 0f);
+        }
+
+        var unwatched = Push(readShapes: false);
+        var watched = Push(readShapes: true);
+
+        Assert.InRange(unwatched.Impact, 1f, 2.6f); // the pusher travels by velocity, so the crate feels it coming
+        Assert.Equal(unwatched.Impact, watched.Impact, 1e-4f);
+        Assert.True(Vector3.Distance(unwatched.Crate, watched.Crate) < 1e-4f, $"crate at {watched.Crate}, not {unwatched.Crate}");
     }
 }

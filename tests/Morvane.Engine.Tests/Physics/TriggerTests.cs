@@ -94,7 +94,7 @@ public class TriggerTests
         var zone = f.Box("Zone", Vector3.Zero, new Vector3(2f, 2f, 2f), trigger: true);
         var zoneLog = PhysicsFixture.Log(zone);
         f.Box("Wall", new Vector3(0.5f, 0f, 0f), Vector3.One);
-        var hitZone = f.Box("HitZone", new Vector3(5f, 0f, 0f), new Vector3(0.3f, 0.3f, 0.3f), layer: Layers.HitZone);
+        var hitZone = f.Box("HitZone", new Vector3(5f, 0f, 0f), new Vector3(0.3f, 0.3f, 0.3f), layer: 13);
         var ghost = f.Sphere("Ghost", new Vector3(-5f, 0f, 0f), 0.25f, layer: 9);
         PhysicsFixture.Body(ghost, gravity: false);
         f.Physics.IgnoreLayerCollision(0, 9);

@@ -40,4 +40,23 @@ public class CameraTests
         var camera = world.CreateObject("Camera").AddComponent<Camera>();
         Assert.True(camera.WorldToViewportPoint(new Vector3(0, 0, -5)).Z < 0f);
     }
+
+    [Theory]
+    [InlineData(1000f, 500f, 2f)]
+    [InlineData(500f, 1000f, 0.5f)]
+    [InlineData(800f, 0f, 1f)]
+    public void A_camera_frames_the_screen_of_its_own_world(float width, float height, float aspect)
+    {
+        var wide = new World();
+        RenderScene.Of(wide).ScreenSize = new Vector2(width, height);
+        var other = new World();
+        RenderScene.Of(other).ScreenSize = new Vector2(300f, 300f);
+        var camera = wide.CreateObject("Camera").AddComponent<Camera>();
+        var bystander = other.CreateObject("Camera").AddComponent<Camera>();
+
+        Assert.Equal(aspect, camera.Aspect, 1e-5f);
+        Assert.Equal(1f, bystander.Aspect, 1e-5f);
+        var centre = camera.WorldToScreenPoint(new Vector3(0f, 0f, 10f));
+        Assert.Equal(new Vector2(width / 2f, height / 2f), new Vector2(centre.X, centre.Y));
+    }
 }

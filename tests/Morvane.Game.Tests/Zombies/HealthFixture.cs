@@ -7,6 +7,7 @@ using Morvane.Engine.Rendering;
 using Morvane.Engine.Resources;
 using Morvane.Game.Core;
 using Morvane.Game.Gameplay;
+using Morvane.Kits.Fps;
 
 namespace Morvane.Game.Tests.Zombies;
 
@@ -103,7 +104,7 @@ internal sealed class HealthFixture : IDisposable
     {
         var zone = World.CreateObject(name, Root.Transform);
         zone.Tag = "Flesh";
-        zone.Layer = Layers.HitZone;
+        zone.Layer = FpsKit.FleshLayer;
         zone.Transform.LocalPosition = new Vector3(0f, height, 0f);
         switch (zone.AddComponent<T>())
         {

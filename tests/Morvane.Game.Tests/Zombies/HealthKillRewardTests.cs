@@ -5,6 +5,7 @@ using Morvane.Engine.Resources;
 using Morvane.Engine.Ui;
 using Morvane.Game.Gameplay;
 using Morvane.Game.Tests.Waves;
+using Morvane.Kits.Fps;
 
 namespace Morvane.Game.Tests.Zombies;
 
@@ -20,7 +21,7 @@ public class HealthKillRewardTests
         foreach (var (name, multiplier) in new[] { ("Head", 2f), ("Chest", 1f) })
         {
             var zone = w.CreateObject(name, root.Transform);
-            zone.Layer = Layers.HitZone;
+            zone.Layer = FpsKit.FleshLayer;
             zone.AddComponent<BoxCollider>();
             var listener = zone.AddComponent<HealthDamageListner>();
             listener.damageMultiplier = multiplier;

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Morvane.Engine.Platform;
+namespace Morvane.Desktop;
 
 /// <summary>What the player (or an automation run) asked for on the command line.</summary>
 public sealed record CommandLineOptions

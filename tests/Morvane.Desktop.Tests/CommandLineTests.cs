@@ -1,6 +1,4 @@
-using Morvane.Engine.Platform;
-
-namespace Morvane.Engine.Tests.Desktop;
+namespace Morvane.Desktop.Tests;
 
 public class CommandLineTests
 {
@@ -16,6 +14,8 @@ public class CommandLineTests
         { ["--frames", "10", "--seconds", "1"], new CommandLineOptions { Frames = 10, Seconds = 1 } },
         { ["-h"], new CommandLineOptions { Help = true } },
         { ["--render-test"], new CommandLineOptions { RenderTest = true } },
+        { ["--play", "--autopilot"], new CommandLineOptions { Play = true, Autopilot = true } },
+        { ["--area", "1", "--primary=0", "--secondary", "2"], new CommandLineOptions { Play = true, Area = 1, Primary = 0, Secondary = 2 } },
     };
 
     [Theory]
@@ -37,6 +37,8 @@ public class CommandLineTests
     [InlineData(new[] { "--seconds", "NaN" }, "positive")]
     [InlineData(new[] { "--seed", "1.5" }, "whole number")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--area", "-1" }, "--area needs a whole number")]
+    [InlineData(new[] { "--autopilot=on" }, "takes no value")]
     [InlineData(new[] { "--headless=yes" }, "takes no value")]
     [InlineData(new[] { "--fullscreen" }, "unknown option \"--fullscreen\"")]
     [InlineData(new[] { "play" }, "unknown option \"play\"")]
