@@ -3,6 +3,7 @@ using Morvane.Engine.Animation;
 using Morvane.Engine.Core;
 using Morvane.Engine.Diagnostics;
 using Morvane.Engine.Tests.Core;
+using Morvane.Testing;
 
 namespace Morvane.Engine.Tests.Animation;
 
@@ -12,9 +13,9 @@ namespace Morvane.Engine.Tests.Animation;
 /// </summary>
 internal sealed class AnimFixture
 {
-    public AnimFixture(AnimatorController controller, TestWorld? test = null)
+    public AnimFixture(AnimatorController controller, HeadlessWorld? test = null)
     {
-        Test = test ?? new TestWorld();
+        Test = test ?? new HeadlessWorld();
         Root = World.CreateObject("Rig");
         Hips = World.CreateObject("Hips", Root.Transform).Transform;
         Spine = World.CreateObject("Spine", Hips).Transform;
@@ -25,7 +26,7 @@ internal sealed class AnimFixture
         Animator.Controller = controller;
     }
 
-    public TestWorld Test { get; }
+    public HeadlessWorld Test { get; }
 
     public World World => Test.World;
 

@@ -1,4 +1,5 @@
 using Morvane.Engine.Core;
+using Morvane.Testing;
 
 namespace Morvane.Engine.Tests.Core;
 
@@ -22,7 +23,7 @@ public class LifecycleTests
     [Fact]
     public void A_scene_is_whole_before_any_awake_and_every_start_precedes_the_first_update()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var journal = new List<string>();
         Finder? finder = null;
         t.World.Scenes.Register(0, "First", w =>
@@ -47,7 +48,7 @@ public class LifecycleTests
     [Fact]
     public void Loading_a_scene_destroys_the_old_one_and_keeps_survivors()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var journal = new List<string>();
         Recorder? survivor = null;
         t.World.Scenes.Register(0, "Startup", w =>
@@ -91,7 +92,7 @@ public class LifecycleTests
     [Fact]
     public void Destroy_is_deferred_to_the_end_of_the_frame_and_then_the_object_is_dead()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var journal = new List<string>();
         var target = t.World.CreateObject("Target");
         var child = t.World.CreateObject("Child", target.Transform);
@@ -118,7 +119,7 @@ public class LifecycleTests
     [Fact]
     public void Disabling_stops_per_frame_calls_and_enabling_resumes_them_without_a_second_start()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var journal = new List<string>();
         var recorder = t.World.CreateObject("R").AddComponent<Recorder>();
         recorder.Journal = journal;
@@ -139,7 +140,7 @@ public class LifecycleTests
     [Fact]
     public void An_object_created_inactive_wakes_only_when_activated()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var journal = new List<string>();
         var parent = t.World.CreateObject("Parent");
         parent.SetActive(false);
@@ -161,7 +162,7 @@ public class LifecycleTests
     [Fact]
     public void An_exception_in_one_behaviour_is_logged_and_the_others_still_run()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var journal = new List<string>();
         t.World.CreateObject("Bad").AddComponent<Thrower>();
         var good = t.World.CreateObject("Good").AddComponent<Recorder>();
@@ -185,7 +186,7 @@ public class LifecycleTests
     [InlineData(0f, 60, 0)]    // paused: none
     public void Fixed_steps_follow_scaled_time(float timeScale, int frames, int expected)
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var counter = t.World.CreateObject("C").AddComponent<Counter>();
         t.World.Time.TimeScale = timeScale;
         t.Tick(frames);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvane.Engine.Core;
 using Morvane.Engine.Diagnostics;
 using Morvane.Engine.Resources;
+using Morvane.Testing;
 
 namespace Morvane.Engine.Tests.Core;
 
@@ -20,7 +21,7 @@ public class ObjectsTests
     [Fact]
     public void Messages_reach_every_matching_component_and_convert_numbers()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var obj = t.World.CreateObject("Zombie");
         var a = obj.AddComponent<DamageReceiver>();
         var b = obj.AddComponent<DamageReceiver>();
@@ -38,7 +39,7 @@ public class ObjectsTests
     [Fact]
     public void A_missing_resource_logs_an_error_and_yields_null()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         t.World.Resources.RegisterTemplate("Menues/Pause", w => w.CreateObject("Pause"));
 
         Assert.Null(t.World.Resources.Load<Template>("Menues/Nope"));
@@ -49,7 +50,7 @@ public class ObjectsTests
     [Fact]
     public void Data_assets_are_made_once_and_shared()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var made = 0;
         t.World.Resources.Register("Prefabs/Data/0", () => { made++; return new List<int> { 1 }; });
 
@@ -77,7 +78,7 @@ public class ObjectsTests
     [Fact]
     public void An_instantiated_template_is_whole_and_placed_before_it_wakes()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var template = new Template("Gun", w =>
         {
             var root = w.CreateObject("Gun");
@@ -106,7 +107,7 @@ public class ObjectsTests
     [MemberData(nameof(ParentCases))]
     public void Child_world_position_follows_the_parent_and_round_trips(Vector3 parentPosition, Vector3 parentEuler, Vector3 local)
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var parent = t.World.CreateObject("P").Transform;
         parent.Position = parentPosition;
         parent.EulerAngles = parentEuler;
@@ -124,7 +125,7 @@ public class ObjectsTests
     [Fact]
     public void Yaw_of_ninety_degrees_turns_forward_to_plus_x()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var tr = t.World.CreateObject("T").Transform;
         tr.EulerAngles = new Vector3(0, 90, 0);
         AssertNear(Vector3.UnitX, tr.Forward);
@@ -136,7 +137,7 @@ public class ObjectsTests
     [Fact]
     public void Parenting_to_a_descendant_is_refused()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var a = t.World.CreateObject("A").Transform;
         var b = t.World.CreateObject("B", a).Transform;
         Assert.Throws<InvalidOperationException>(() => a.SetParent(b));

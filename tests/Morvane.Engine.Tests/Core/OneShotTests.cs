@@ -1,19 +1,20 @@
 using Morvane.Engine.Audio;
+using Morvane.Testing;
 
 namespace Morvane.Engine.Tests.Core;
 
 /// <summary>One-shots belong to the source they were played on: its pause holds them and its stop cuts them.</summary>
 public class OneShotTests
 {
-    private static (TestWorld T, AudioSource Source, AudioClip Clip) Fixture(float clipSeconds = 2f)
+    private static (HeadlessWorld T, AudioSource Source, AudioClip Clip) Fixture(float clipSeconds = 2f)
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var source = t.World.CreateObject("Effects").AddComponent<AudioSource>();
         var clip = new AudioClip("thump", new float[(int)(clipSeconds * 1000)], sampleRate: 1000);
         return (t, source, clip);
     }
 
-    private static float Time(TestWorld t, AudioSource source) =>
+    private static float Time(HeadlessWorld t, AudioSource source) =>
         Assert.Single(t.World.Audio.SoundingOneShots, s => s.Source == source).PlaybackTime;
 
     [Theory]

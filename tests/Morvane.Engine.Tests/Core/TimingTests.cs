@@ -1,6 +1,7 @@
 using System.Collections;
 using Morvane.Engine.Core;
 using Morvane.Engine.Time;
+using Morvane.Testing;
 
 namespace Morvane.Engine.Tests.Core;
 
@@ -37,7 +38,7 @@ public class TimingTests
     [Fact]
     public void Timed_calls_and_routines_freeze_at_time_scale_zero_and_resume_after()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var waiter = t.World.CreateObject("W").AddComponent<Waiter>();
         waiter.Invoke(nameof(Waiter.Ring), 1f);
         waiter.StartCoroutine(waiter.TwoWaits());
@@ -61,7 +62,7 @@ public class TimingTests
     [Fact]
     public void A_destroyed_object_stops_its_routines_and_timed_calls()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var waiter = t.World.CreateObject("W").AddComponent<Waiter>();
         waiter.StartCoroutine(waiter.Forever());
         waiter.InvokeRepeating(nameof(Waiter.Ring), 0.1f, 0.1f);
@@ -84,7 +85,7 @@ public class TimingTests
     [Fact]
     public void Deactivating_an_object_stops_its_routines_but_not_its_timed_calls()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var waiter = t.World.CreateObject("W").AddComponent<Waiter>();
         waiter.StartCoroutine(waiter.Forever());
         waiter.Invoke(nameof(Waiter.Ring), 0.2f);
@@ -98,7 +99,7 @@ public class TimingTests
     [Fact]
     public void Invoking_a_missing_method_warns_and_does_nothing()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var waiter = t.World.CreateObject("W").AddComponent<Waiter>();
         waiter.Invoke("NoSuchMethod", 0f);
         t.Tick();
@@ -108,7 +109,7 @@ public class TimingTests
     [Fact]
     public void Cancel_invoke_and_is_invoking_agree()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var waiter = t.World.CreateObject("W").AddComponent<Waiter>();
         waiter.Invoke(nameof(Waiter.Ring), 1f);
         Assert.True(waiter.IsInvoking(nameof(Waiter.Ring)));
@@ -121,7 +122,7 @@ public class TimingTests
     [Fact]
     public void Realtime_waits_run_on_while_paused()
     {
-        var t = new TestWorld();
+        var t = new HeadlessWorld();
         var waiter = t.World.CreateObject("W").AddComponent<Waiter>();
         var done = false;
         IEnumerator Body()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvane.Engine.Core;
 using Morvane.Engine.Navigation;
 using Morvane.Engine.Tests.Core;
+using Morvane.Testing;
 
 namespace Morvane.Engine.Tests.Navigation;
 
@@ -16,7 +17,7 @@ internal sealed class NavFixture
         Grid = Navigation.Bake(Settings, IsBlocked);
     }
 
-    public TestWorld Test { get; } = new();
+    public HeadlessWorld Test { get; } = new();
 
     public World World => Test.World;
 

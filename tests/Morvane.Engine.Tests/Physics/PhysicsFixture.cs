@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvane.Engine.Core;
 using Morvane.Engine.Physics;
 using Morvane.Engine.Tests.Core;
+using Morvane.Testing;
 
 namespace Morvane.Engine.Tests.Physics;
 
@@ -13,7 +14,7 @@ internal sealed class PhysicsFixture
         Physics = PhysicsWorld.Of(World);
     }
 
-    public TestWorld Test { get; } = new();
+    public HeadlessWorld Test { get; } = new();
 
     public World World => Test.World;
 

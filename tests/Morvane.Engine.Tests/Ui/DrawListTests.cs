@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvane.Engine.Core;
 using Morvane.Engine.Rendering;
 using Morvane.Engine.Ui;
+using Morvane.Testing;
 
 namespace Morvane.Engine.Tests.Ui;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvane.Engine.Input;
 using Morvane.Engine.Ui;
+using Morvane.Testing;
 
 namespace Morvane.Engine.Tests.Ui;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvane.Engine.Ui;
+using Morvane.Testing;
 
 namespace Morvane.Engine.Tests.Ui;
 

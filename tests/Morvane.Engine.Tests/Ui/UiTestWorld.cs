@@ -3,6 +3,7 @@ using Morvane.Engine.Core;
 using Morvane.Engine.Diagnostics;
 using Morvane.Engine.Input;
 using Morvane.Engine.Ui;
+using Morvane.Testing;
 
 namespace Morvane.Engine.Tests.Ui;
 

@@ -16,28 +16,27 @@ namespace Morvane.Game.Tests.Spine;
 /// </summary>
 internal sealed class SpineWorld : IDisposable
 {
-    public const float Step = 1f / 60f;
+    public const float Step = HeadlessWorld.Step;
 
-    private readonly TempFolder _folder = new();
+    private readonly HeadlessWorld _headless = new(dataFolder: true);
 
     public SpineWorld(Prefs? template = null)
     {
-        World = new World(new WorldOptions { PersistentDataPath = _folder.Path });
-        World.Log.AddSink(Log);
-        World.Application.Clock = Clock;
         GameContent.Register(World);
         if (template != null) World.Scenes.Register(0, "Startup", w => ServiceObject.Build(w, template));
     }
 
-    public World World { get; }
+    public World World => _headless.World;
 
-    public MemoryLogSink Log { get; } = new();
+    public MemoryLogSink Log => _headless.Log;
 
-    public ManualClock Clock { get; } = new(new DateTime(2026, 12, 1, 18, 30, 0, DateTimeKind.Local));
+    public ManualClock Clock => _headless.Clock;
 
-    public string DataFolder => _folder.Path;
+    private TempFolder Folder => _headless.Folder;
 
-    public string SavePath => Path.Combine(_folder.Path, "file");
+    public string DataFolder => Folder.Path;
+
+    public string SavePath => Path.Combine(Folder.Path, "file");
 
     public Prefs Prefs => Toolbox.DB.prefs;
 
@@ -61,17 +60,11 @@ internal sealed class SpineWorld : IDisposable
 
     public void Start(int scene = 0) => World.Scenes.LoadNow(scene);
 
-    public void Tick(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) World.Tick(Step);
-    }
+    public void Tick(int frames = 1) => _headless.Tick(frames);
 
-    public void RunFor(float seconds) => Tick((int)MathF.Ceiling(seconds / Step));
+    public void RunFor(float seconds) => _headless.RunFor(seconds);
 
-    public string[] DataFiles() => _folder.Entries();
+    public string[] DataFiles() => Folder.Entries();
 
-    public void Dispose()
-    {
-        _folder.Dispose();
-    }
+    public void Dispose() => _headless.Dispose();
 }

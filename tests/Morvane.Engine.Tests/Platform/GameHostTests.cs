@@ -1,0 +1,107 @@
+using Morvane.Engine.Core;
+using Morvane.Engine.Platform;
+
+namespace Morvane.Engine.Tests.Platform;
+
+public class GameHostTests
+{
+    private static readonly string DataPath = Path.Combine(Path.GetTempPath(), "morvane-tests");
+
+    [Theory]
+    [InlineData(90, null, 90)]
+    [InlineData(null, 3.0, 180)]
+    [InlineData(500, 0.5, 30)]
+    public void A_headless_run_stops_at_its_frame_or_time_limit(int? frames, double? seconds, int expectedFrames)
+    {
+        var host = new GameHost(new GameHostOptions { DataPath = DataPath, MaxFrames = frames, MaxSeconds = seconds, RegisterContent = TwoScenes });
+
+        Assert.Equal(expectedFrames, host.RunHeadless());
+        Assert.Equal(expectedFrames, host.World.Time.FrameCount);
+    }
+
+    [Fact]
+    public void Starts_on_the_first_scene_with_the_given_seed_and_clock_and_ends_when_the_game_quits()
+    {
+        var clock = new ManualClock(new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Local));
+        var host = new GameHost(new GameHostOptions { DataPath = DataPath, Seed = 42, Clock = clock, RegisterContent = TwoScenes, FirstScene = 1 });
+        var quitNotices = 0;
+        host.Start();
+        var quitter = host.World.CreateObject("Quitter").AddComponent<QuitAfter>();
+        quitter.Frames = 5;
+        quitter.OnQuit = () => quitNotices++;
+
+        var frames = host.RunHeadless();
+
+        Assert.Equal("Menu", host.World.Scenes.ActiveScene.Name);
+        Assert.Same(clock, host.World.Application.Clock);
+        Assert.Equal(FirstRoll(42), host.World.Random.Range(0, 1 << 30));
+        Assert.NotEqual(FirstRoll(43), FirstRoll(42));
+        Assert.Equal(5, frames);
+        Assert.Equal(1, quitNotices);
+        Assert.True(Directory.Exists(DataPath));
+    }
+
+    [Fact]
+    public void The_content_check_names_each_resource_and_scene_that_fails()
+    {
+        var host = new GameHost(new GameHostOptions
+        {
+            DataPath = DataPath,
+            RegisterContent = world =>
+            {
+                TwoScenes(world);
+                world.Scenes.Register(2, "Broken", _ => throw new InvalidOperationException("no floor"));
+                world.Resources.RegisterTemplate("Zombies/Good", w => w.CreateObject("Zombie"));
+                world.Resources.RegisterTemplate("Zombies/Bad", w => throw new KeyNotFoundException("no rig"));
+                world.Resources.RegisterTemplate("Menues/Noisy", w =>
+                {
+                    w.Log.LogError("missing sprite");
+                    return w.CreateObject("Menu");
+                });
+                world.Resources.Register("Data/Nothing", () => null!);
+                world.Resources.Register("Data/Waves", () => new[] { 1, 2, 3 });
+            },
+        });
+
+        var problems = host.CheckContent();
+
+        Assert.Equal(
+        [
+            "resource \"Data/Nothing\": InvalidOperationException: loads as nothing",
+            "resource \"Menues/Noisy\": missing sprite",
+            "resource \"Zombies/Bad\": KeyNotFoundException: no rig",
+            "scene 2: InvalidOperationException: no floor",
+        ], problems);
+        Assert.Equal(0, host.World.Scenes.ActiveScene.BuildIndex);
+        Assert.DoesNotContain(host.World.Objects, o => o.Name == "Zombie");
+    }
+
+    [Fact]
+    public void Clean_content_passes_the_check()
+    {
+        var host = new GameHost(new GameHostOptions { DataPath = DataPath, RegisterContent = TwoScenes });
+
+        Assert.Empty(host.CheckContent());
+    }
+
+    private static int FirstRoll(int seed) => new GameHost(new GameHostOptions { DataPath = DataPath, Seed = seed }).World.Random.Range(0, 1 << 30);
+
+    private static void TwoScenes(World world)
+    {
+        world.Scenes.Register(0, "Startup", w => w.CreateObject("Services"));
+        world.Scenes.Register(1, "Menu", w => w.CreateObject("Menu"));
+    }
+
+    private sealed class QuitAfter : Behaviour
+    {
+        public int Frames { get; set; }
+        public Action? OnQuit { get; set; }
+
+        protected override void Update()
+        {
+            if (World.Time.FrameCount >= Frames) World.Application.Quit();
+        }
+
+        protected override void OnApplicationQuit() => OnQuit?.Invoke();
+    }
+}
