@@ -1,0 +1,246 @@
+using System.Numerics;
+using Morvane.Engine.Core;
+using Morvane.Engine.Input;
+using Morvane.Engine.Navigation;
+using Morvane.Engine.Ui;
+using Morvane.Game.Core;
+using Morvane.Kits.Fps;
+
+namespace Morvane.Game.Gameplay.Bot;
+
+/// <summary>
+/// A bot that plays the game scene like a careful player, for long unattended runs and balance
+/// measurements. It presses the screens' buttons (ready, start wave, continue, close, retry), keeps its
+/// distance from the zombies, circling and backing off over the walkable grid, aims for heads and
+/// fires only with the sights on a zombie the gun reaches, reloads when it is safe, changes guns when
+/// one runs dry, strikes when cornered, and fetches the pickups it needs.
+/// <para>It plays through the rig's own input: each frame, after the input reader has read the
+/// devices, the bot's walk, look and buttons replace them, so the rig cannot tell it from a player.
+/// F7 switches it on and off; it stays as switched across scene loads (<see cref="BotSwitch"/>).
+/// Its only randomness is the world's, so the same seed plays the same run.</para>
+/// </summary>
+public sealed class PlayerBot : Behaviour
+{
+    /// <summary>How often the bot rethinks where to walk, in seconds of game time.</summary>
+    private const float ThinkInterval = 0.2f;
+
+    private const float PickupLookInterval = 0.5f;
+
+    /// <summary>Fastest turn of the view, degrees per second, and how quickly it closes on the aim.</summary>
+    private const float MaxTurnSpeed = 540f;
+
+    private const float TurnRate = 14f;
+
+    /// <summary>Seconds the bot rests between waves before pressing the start button, and the longest it waits for pickups.</summary>
+    private const float RestSeconds = 2.5f;
+
+    private const float LongestRest = 12f;
+
+    private readonly BotSenses _senses = new();
+    private readonly BotGround _ground = new();
+    private readonly BotFooting _footing = new();
+    private readonly BotGunnery _gunnery = new();
+    private readonly BotScreens _screens = new();
+    private readonly List<float> _wanted = new();
+
+    private InputReader? _reader;
+    private FpsPlayerBody? _body;
+    private BotIntent _intent;
+    private float _thinkIn;
+    private float _lookIn;
+    private float _rested;
+    private bool _driving;
+
+    /// <summary>On while the bot plays; the world's switch, so F7 and the command line agree across scenes.</summary>
+    public bool On
+    {
+        get => BotSwitch.Of(World).On;
+        set => BotSwitch.Of(World).On = value;
+    }
+
+    /// <summary>What the bot is walking for (for overlays and tests).</summary>
+    internal BotErrand Errand => _footing.Errand;
+
+    protected override void Start()
+    {
+        _footing.Sense = Random.Value < 0.5f ? 1 : -1;
+        if (On) Debug.Log("Bot on");
+    }
+
+    protected override void OnDestroy() => Unhook();
+
+    protected override void Update()
+    {
+        if (World.Input.GetKeyDown(Key.F7))
+        {
+            On = !On;
+            Debug.Log(On ? "Bot on" : "Bot off");
+        }
+        _intent = default;
+        _driving = false;
+        if (!On || Toolbox.GameplayScript is not { IsAlive: true } gameplay) return;
+        Hook(gameplay);
+        if (BotScreens.Blocking(World))
+        {
+            if (_screens.Attend(World, Time.UnscaledDeltaTime)) Debug.Log($"Bot pressed {_screens.LastPressed}");
+            return;
+        }
+        var body = _body;
+        if (body is not { IsAlive: true, IsDead: false } || _reader == null) return;
+        Play(gameplay, body);
+    }
+
+    private void Play(GameplayScript gameplay, FpsPlayerBody body)
+    {
+        var dt = Time.DeltaTime;
+        var feet = body.Transform.Position;
+        var navigation = NavigationSystem.Of(World);
+        _ground.Refresh(navigation);
+        _senses.SeeZombies(World, feet);
+        if ((_lookIn -= dt) <= 0f)
+        {
+            _lookIn = PickupLookInterval;
+            _senses.SeePickups(World, feet);
+            Want(body);
+        }
+        var tally = gameplay.tally;
+        var inWave = tally.ToSpawn > 0 && !tally.IsOver;
+        if ((_thinkIn -= dt) <= 0f)
+        {
+            _thinkIn = ThinkInterval;
+            _footing.Home ??= gameplay.levelsManager?.curLevelHandler?.playerSpawnPoint?.Position;
+            _footing.Choose(navigation, _ground, _senses, feet, _wanted);
+        }
+        var walk = _footing.Steer(_ground.Grid, feet, dt);
+        _intent.Walk = walk;
+        _intent.Sprint = walk != Vector3.Zero && _footing.Errand is BotErrand.Fetch or BotErrand.Return && _senses.SoonestContact > 4f;
+        _gunnery.Act(World, body, _senses, _footing.Cornered, inWave, dt, ref _intent);
+        if (_intent.Sprint) _intent.Zoom = false;
+        if (!_intent.HasAim && walk != Vector3.Zero && _intent.Sprint)
+        {
+            _intent.Aim = body.Transform.Position + walk * 10f + new Vector3(0f, 1.6f, 0f);
+            _intent.HasAim = true;
+        }
+        _driving = true;
+        StartNextWave(gameplay, inWave);
+    }
+
+    // Between waves: rest a moment, take what pickups are worth it, then start the next wave.
+    private void StartNextWave(GameplayScript gameplay, bool inWave)
+    {
+        if (inWave || Toolbox.HUDListner is not { IsAlive: true } hud || hud.startWaveBtn is not { ActiveInHierarchy: true } start)
+        {
+            _rested = 0f;
+            return;
+        }
+        _rested += Time.DeltaTime;
+        var busy = _footing.Errand is BotErrand.Fetch or BotErrand.Return || _body?.Switcher?.CurrentGun is { IsReloading: true };
+        if (_rested < RestSeconds || busy && _rested < LongestRest) return;
+        if (_screens.PressWhenRead(start.GetComponent<Button>(), Time.UnscaledDeltaTime))
+        {
+            Debug.Log($"Bot pressed {_screens.LastPressed}");
+            _gunnery.Forget();
+        }
+        _ = gameplay;
+    }
+
+    // What each pickup lying about is worth now: a health kit by the hit points missing, ammunition
+    // by how low the carried guns run.
+    private void Want(FpsPlayerBody body)
+    {
+        _wanted.Clear();
+        var missing = 1f - body.HitPoints / MathF.Max(1f, body.MaxHitPoints);
+        var ammo = 1f;
+        if (body.Switcher is { } switcher)
+        {
+            ammo = MathF.Min(Stock(switcher.Primary), Stock(switcher.Secondary));
+        }
+        foreach (var pickup in _senses.Pickups)
+        {
+            var worth = pickup.kind == PickupKind.Health ? (missing > 0.15f ? missing * 2f : 0f) : (ammo < 0.5f ? (1f - ammo) * 1.5f : 0f);
+            _wanted.Add(worth);
+        }
+    }
+
+    private static float Stock(Gun? gun)
+    {
+        if (gun is not { MeleeOnly: false }) return 1f;
+        var full = (float)gun.MagazineSize + Math.Max(gun.MaxReserve, gun.MagazineSize);
+        return (gun.LoadedAmmo + gun.ReserveAmmo) / MathF.Max(1f, full);
+    }
+
+    private void Hook(GameplayScript gameplay)
+    {
+        var body = gameplay.playerFPSComponent ?? gameplay.playerObj;
+        if (ReferenceEquals(body, _body) && _reader != null) return;
+        Unhook();
+        _body = body;
+        _reader = body?.Reader;
+        _reader?.AfterRead.AddListener(Drive);
+    }
+
+    private void Unhook()
+    {
+        _reader?.AfterRead.RemoveListener(Drive);
+        _reader = null;
+        _body = null;
+    }
+
+    // Right after the reader has read the devices: the bot's hands replace them for this frame.
+    private void Drive()
+    {
+        if (!_driving || !On || _reader == null || _body is not { IsAlive: true } body) return;
+        var reader = _reader;
+        var right = body.Transform.Right;
+        var forward = body.Transform.Forward;
+        var walk = _intent.Walk;
+        reader.Move = walk == Vector3.Zero ? Vector2.Zero : new Vector2(Vector3.Dot(walk, right), Vector3.Dot(walk, forward));
+        reader.SprintHeld = _intent.Sprint && reader.Move.Y > 0.3f;
+        reader.Look = _intent.HasAim ? LookTowards(body, _intent.Aim) : Vector2.Zero;
+        reader.FireHeld = _intent.FireHeld;
+        reader.FireDown = _intent.FireDown;
+        reader.ZoomHeld = _intent.Zoom;
+        reader.ReloadDown = _intent.Reload;
+        reader.NextWeaponDown = _intent.NextWeapon;
+        reader.MeleeDown = _intent.Melee;
+        reader.JumpDown = false;
+        reader.CrouchDown = false;
+        // The presses are one frame long.
+        _intent.FireDown = _intent.Reload = _intent.NextWeapon = _intent.Melee = false;
+    }
+
+    // The look travel, in look units, that turns the sights towards the point this frame as a steady
+    // hand would: quickly when far off, easing in as it closes, never faster than a wrist turns.
+    private Vector2 LookTowards(FpsPlayerBody body, Vector3 point)
+    {
+        var look = body.Look;
+        var eye = body.KitCamera?.Transform.Position ?? body.Transform.Position;
+        if (look == null) return Vector2.Zero;
+        var to = point - eye;
+        var flat = MathF.Sqrt(to.X * to.X + to.Z * to.Z);
+        if (flat < 1e-3f) return Vector2.Zero;
+        var yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+        var pitch = MathF.Atan2(to.Y, flat) * 180f / MathF.PI;
+        var dYaw = EulerMath.WrapSigned(yaw - look.Yaw);
+        var dPitch = pitch - (look.Pitch + look.RecoilPitch);
+        var dt = Time.UnscaledDeltaTime;
+        var share = MathF.Min(1f, dt * TurnRate);
+        var most = MaxTurnSpeed * dt;
+        dYaw = Math.Clamp(dYaw * share, -most, most);
+        dPitch = Math.Clamp(dPitch * share, -most, most);
+        var sensitivity = MathF.Max(1e-4f, look.EffectiveSensitivity);
+        return new Vector2(dYaw / sensitivity, (look.InvertY ? -dPitch : dPitch) / sensitivity);
+    }
+}
+
+/// <summary>Whether the bot plays, kept per world so it outlives the game scene it plays in.</summary>
+public sealed class BotSwitch
+{
+    private BotSwitch()
+    {
+    }
+
+    public static BotSwitch Of(World world) => world.GetSystem(static _ => new BotSwitch());
+
+    public bool On { get; set; }
+}
