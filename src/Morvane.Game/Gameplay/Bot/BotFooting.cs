@@ -33,8 +33,10 @@ internal sealed class BotFooting
 
     private const int Directions = 16;
     private const float WalkSpeed = 4.5f;
+    private const float SprintSpeed = 7f;
     private const float ShortStep = 2.5f;
     private const float LongStep = 5f;
+    private const float FleeStep = 9f;
     private const float OpenGroundWanted = 5f;
     private const float ArrivedWithin = 0.6f;
     private const float StuckSeconds = 0.8f;
@@ -61,14 +63,16 @@ internal sealed class BotFooting
     /// <summary>True when every way out leaves a zombie within reach: the moment for a blow.</summary>
     public bool Cornered { get; private set; }
 
-    /// <summary>Where the bot defends from when nothing else calls; the player's spawn point.</summary>
+    /// <summary>Where the bot defends from when nothing else calls: the most open ground near the start.</summary>
     public Vector3? Home { get; set; }
 
     /// <summary>
     /// Picks where to walk next. <paramref name="wanted"/> is how much each pickup is worth to the
-    /// player now (0 for none), in the order of <see cref="BotSenses.Pickups"/>.
+    /// player now (0 for none), in the order of <see cref="BotSenses.Pickups"/>. With
+    /// <paramref name="flee"/> (the gun cannot fire: reloading, changing, empty) the bot looks further
+    /// and runs, as a player turns and sprints to win time for the reload.
     /// </summary>
-    public void Choose(NavigationSystem navigation, BotGround ground, BotSenses senses, Vector3 feet, IReadOnlyList<float> wanted)
+    public void Choose(NavigationSystem navigation, BotGround ground, BotSenses senses, Vector3 feet, IReadOnlyList<float> wanted, bool flee)
     {
         var grid = ground.Grid;
         Cornered = false;
@@ -93,10 +97,10 @@ internal sealed class BotFooting
             var way = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle));
             for (var step = 0; step < 2; step++)
             {
-                var length = step == 0 ? ShortStep : LongStep;
+                var length = flee ? (step == 0 ? LongStep : FleeStep) : (step == 0 ? ShortStep : LongStep);
                 var spot = feet + way * length;
                 if (!grid.HasLineOfSight(feet, spot)) continue;
-                var travel = length / WalkSpeed;
+                var travel = length / (flee ? SprintSpeed : WalkSpeed);
                 var risk = MathF.Max(DangerAt(senses, spot, travel), DangerAt(senses, feet + way * (length * 0.5f), travel * 0.5f));
                 var score = -risk + Open(ground, spot) - 0.04f * length;
                 if (threat != Vector2.Zero && danger > 0.05f)
@@ -122,7 +126,7 @@ internal sealed class BotFooting
         if (sensed < against - 1.5f) Sense = -Sense;
         Cornered = danger > 2f && safest < -2f;
 
-        for (var i = 0; i < senses.Pickups.Count && i < wanted.Count; i++)
+        for (var i = 0; i < senses.Pickups.Count && i < wanted.Count && !flee; i++)
         {
             if (wanted[i] <= 0f) continue;
             var spot = senses.Pickups[i].Transform.Position;

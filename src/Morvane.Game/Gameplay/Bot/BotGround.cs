@@ -33,6 +33,32 @@ internal sealed class BotGround
 
     public bool IsWalkable(Vector3 point) => Grid != null && Grid.IsWalkable(point);
 
+    /// <summary>
+    /// The middle of the most open ground, the best place to hold from: the walkable spot furthest from
+    /// every wall and edge, the nearer to <paramref name="near"/> among spots about as open.
+    /// </summary>
+    public Vector3? MostOpen(Vector3 near)
+    {
+        var grid = Grid;
+        if (grid == null) return null;
+        var best = -1;
+        var bestScore = float.NegativeInfinity;
+        for (var z = 0; z < grid.Depth; z++)
+        {
+            for (var x = 0; x < grid.Width; x++)
+            {
+                var index = grid.IndexOf(x, z);
+                var clearance = _clearance[index];
+                if (!(clearance > 0f)) continue;
+                var score = clearance - 0.05f * Vector3.Distance(grid.CellCenter(x, z), near);
+                if (score <= bestScore) continue;
+                bestScore = score;
+                best = index;
+            }
+        }
+        return best < 0 ? null : grid.CellCenter(best % grid.Width, best / grid.Width);
+    }
+
     /// <summary>Metres from <paramref name="point"/> to the nearest cell that is not walkable; 0 off the grid.</summary>
     public float ClearanceAt(Vector3 point)
     {

@@ -53,11 +53,13 @@ internal sealed class BotGunnery
         var other = switcher.Primary == gun ? switcher.Secondary : switcher.Primary;
         var switching = switcher.IsSwitching;
 
-        // Out of rounds with a zombie at hand, or both guns dry: the blow is what is left.
+        // A zombie at hand and no shot coming soon: cornered, or with both guns dry, the blow is what is
+        // left. A reload well under way is let run rather than cut short by a strike.
         var near = senses.Nearest >= 0 ? senses.Zombies[senses.Nearest] : default;
         var atHand = senses.Nearest >= 0 && near.Distance <= gun.Settings.MeleeRange + 0.2f;
-        var dry = gun.MeleeOnly || gun.LoadedAmmo == 0 || gun.IsReloading;
-        if (atHand && !switching && (dry && (cornered || !HasRounds(other)) || gun.MeleeOnly) && _sinceStrike >= gun.Settings.MeleeInterval)
+        var shotSoon = !gun.MeleeOnly && (gun.IsReloading ? gun.ReloadProgress > 0.5f : gun.LoadedAmmo > 0);
+        var dry = !HasRounds(gun) && !HasRounds(other);
+        if (atHand && !switching && _sinceStrike >= gun.Settings.MeleeInterval && (gun.MeleeOnly || dry || !shotSoon && cornered))
         {
             intent.Aim = near.Position + new Vector3(0f, 1.1f, 0f);
             intent.HasAim = true;

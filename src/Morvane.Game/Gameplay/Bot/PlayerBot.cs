@@ -36,6 +36,9 @@ public sealed class PlayerBot : Behaviour
 
     private const float LongestRest = 12f;
 
+    /// <summary>With a gun that cannot fire, the bot runs while a zombie could strike within this many seconds.</summary>
+    private const float FleeWithin = 3f;
+
     private readonly BotSenses _senses = new();
     private readonly BotGround _ground = new();
     private readonly BotFooting _footing = new();
@@ -50,6 +53,7 @@ public sealed class PlayerBot : Behaviour
     private float _lookIn;
     private float _rested;
     private bool _driving;
+    private bool _fleeing;
 
     /// <summary>On while the bot plays; the world's switch, so F7 and the command line agree across scenes.</summary>
     public bool On
@@ -105,24 +109,39 @@ public sealed class PlayerBot : Behaviour
         }
         var tally = gameplay.tally;
         var inWave = tally.ToSpawn > 0 && !tally.IsOver;
-        if ((_thinkIn -= dt) <= 0f)
+        // A gun that cannot fire with zombies coming: run for it until it can.
+        var flee = _senses.SoonestContact < FleeWithin && !CanFire(body.Switcher);
+        if ((_thinkIn -= dt) <= 0f || flee != _fleeing)
         {
             _thinkIn = ThinkInterval;
-            _footing.Home ??= gameplay.levelsManager?.curLevelHandler?.playerSpawnPoint?.Position;
-            _footing.Choose(navigation, _ground, _senses, feet, _wanted);
+            _fleeing = flee;
+            if (_footing.Home == null && gameplay.levelsManager?.curLevelHandler?.playerSpawnPoint is { } spawn) _footing.Home = _ground.MostOpen(spawn.Position);
+            _footing.Choose(navigation, _ground, _senses, feet, _wanted, flee);
         }
         var walk = _footing.Steer(_ground.Grid, feet, dt);
         _intent.Walk = walk;
-        _intent.Sprint = walk != Vector3.Zero && _footing.Errand is BotErrand.Fetch or BotErrand.Return && _senses.SoonestContact > 4f;
+        var errand = _footing.Errand is BotErrand.Fetch or BotErrand.Return && _senses.SoonestContact > 4f;
+        _intent.Sprint = walk != Vector3.Zero && (errand || flee);
         _gunnery.Act(World, body, _senses, _footing.Cornered, inWave, dt, ref _intent);
-        if (_intent.Sprint) _intent.Zoom = false;
-        if (!_intent.HasAim && walk != Vector3.Zero && _intent.Sprint)
+        if (_intent.Sprint && !_intent.Melee)
         {
-            _intent.Aim = body.Transform.Position + walk * 10f + new Vector3(0f, 1.6f, 0f);
+            // Running: look where it runs, so the run is a sprint.
+            _intent.Zoom = false;
+            _intent.FireHeld = _intent.FireDown = false;
+            _intent.Aim = feet + walk * 10f + new Vector3(0f, 1.6f, 0f);
             _intent.HasAim = true;
         }
         _driving = true;
         StartNextWave(gameplay, inWave);
+    }
+
+    // Loaded and in hand, or about to be: a reload nearly done counts.
+    private static bool CanFire(WeaponSwitcher? switcher)
+    {
+        if (switcher is not { CurrentGun: { } gun }) return false;
+        if (switcher.IsSwitching || gun.MeleeOnly) return false;
+        if (gun.IsReloading) return gun.ReloadProgress > 0.8f;
+        return gun.LoadedAmmo > 0;
     }
 
     // Between waves: rest a moment, take what pickups are worth it, then start the next wave.
