@@ -10,7 +10,7 @@ namespace Morvane.Desktop.Balance;
 /// </summary>
 public static class BalanceTable
 {
-    private const string Header = " wave    time s   kills  headshots  damage  deaths  retries    cash";
+    private static readonly string Header = $"{"wave",5} {"time s",12} {"kills",7} {"headshots",10} {"damage",7} {"deaths",7} {"retries",8} {"cash",7}";
 
     public static string Format(string title, IReadOnlyList<SeedRun> runs, int wavesWanted)
     {

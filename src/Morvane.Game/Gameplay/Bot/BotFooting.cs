@@ -47,10 +47,11 @@ internal sealed class BotFooting
     private Vector3 _goal;
     private bool _hasGoal;
     private int _pathIndex;
-    private Vector3 _lastPlace;
+    private float _closest = float.PositiveInfinity;
     private float _stillFor;
     private Vector2 _avoid;
     private float _avoidFor;
+    private int _stuckTimes;
 
     /// <summary>+1 circles the crowd one way, -1 the other; the bot keeps to one until it is boxed in.</summary>
     public int Sense { get; set; } = 1;
@@ -59,6 +60,9 @@ internal sealed class BotFooting
 
     /// <summary>The spot the bot walks to, while it walks.</summary>
     public Vector3? Goal => _hasGoal ? _goal : null;
+
+    /// <summary>Set for one frame when the bot is held up by something low it may jump over.</summary>
+    public bool WantsJump { get; set; }
 
     /// <summary>True when every way out leaves a zombie within reach: the moment for a blow.</summary>
     public bool Cornered { get; private set; }
@@ -91,7 +95,9 @@ internal sealed class BotFooting
         var sensed = float.NegativeInfinity;
         var against = float.NegativeInfinity;
 
-        for (var i = 0; i < Directions; i++)
+        // With nothing coming there is nothing to step away from: the bot stands, fetches or goes home.
+        var pressed = danger > 0.05f || senses.SoonestContact < 4f;
+        for (var i = 0; i < Directions && pressed; i++)
         {
             var angle = i * MathF.Tau / Directions;
             var way = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle));
@@ -126,7 +132,9 @@ internal sealed class BotFooting
         if (sensed < against - 1.5f) Sense = -Sense;
         Cornered = danger > 2f && safest < -2f;
 
-        for (var i = 0; i < senses.Pickups.Count && i < wanted.Count && !flee; i++)
+        // Held up on the way somewhere (a loose crate the grid does not know of): step aside first.
+        var detour = _avoidFor > 0f;
+        for (var i = 0; i < senses.Pickups.Count && i < wanted.Count && !flee && !detour; i++)
         {
             if (wanted[i] <= 0f) continue;
             var spot = senses.Pickups[i].Transform.Position;
@@ -140,7 +148,7 @@ internal sealed class BotFooting
             bestPath = true;
         }
 
-        if (Home is { } home && danger < 0.05f && senses.SoonestContact > 4f)
+        if (Home is { } home && danger < 0.05f && senses.SoonestContact > 4f && !detour)
         {
             var distance = Vector3.Distance(feet, home);
             if (distance > 4f)
@@ -174,7 +182,7 @@ internal sealed class BotFooting
         _avoidFor = MathF.Max(0f, _avoidFor - dt);
         if (!_hasGoal || grid == null)
         {
-            _lastPlace = feet;
+            _closest = float.PositiveInfinity;
             _stillFor = 0f;
             return Vector3.Zero;
         }
@@ -192,19 +200,29 @@ internal sealed class BotFooting
             Stop();
             return Vector3.Zero;
         }
-        if (Vector3.DistanceSquared(feet, _lastPlace) > StuckDistance * StuckDistance)
+        // Progress is getting nearer the goal, not merely moving.
+        if (left < _closest - StuckDistance)
         {
-            _lastPlace = feet;
+            _closest = left;
             _stillFor = 0f;
+            if (_avoidFor <= 0f) _stuckTimes = 0;
         }
         else if ((_stillFor += dt) > StuckSeconds)
         {
-            var way = Vector3.Normalize(to);
-            _avoid = new Vector2(way.X, way.Z);
-            _avoidFor = AvoidSeconds;
+            // Walking into something: first try to jump it, then put that way aside and go round.
             _stillFor = 0f;
-            Stop();
-            return Vector3.Zero;
+            if (_stuckTimes++ % 2 == 0)
+            {
+                WantsJump = true;
+            }
+            else
+            {
+                var way = Vector3.Normalize(to);
+                _avoid = new Vector2(way.X, way.Z);
+                _avoidFor = AvoidSeconds;
+                Stop();
+                return Vector3.Zero;
+            }
         }
         return Vector3.Normalize(to);
     }
@@ -258,6 +276,11 @@ internal sealed class BotFooting
     private void SetGoal(NavigationSystem navigation, Vector3 goal, bool findPath, Vector3 feet)
     {
         var sameGoal = _hasGoal && Vector3.DistanceSquared(goal, _goal) < 0.25f;
+        if (!sameGoal)
+        {
+            _closest = float.PositiveInfinity;
+            _stillFor = 0f;
+        }
         _goal = goal;
         _hasGoal = true;
         if (sameGoal && (!findPath || _path.Count > 0)) return;

@@ -53,13 +53,13 @@ internal sealed class BotGunnery
         var other = switcher.Primary == gun ? switcher.Secondary : switcher.Primary;
         var switching = switcher.IsSwitching;
 
-        // A zombie at hand and no shot coming soon: cornered, or with both guns dry, the blow is what is
-        // left. A reload well under way is let run rather than cut short by a strike.
+        // A zombie at hand and no shot to fire: with both guns dry the blow is all there is; cornered with
+        // an empty gun, one blow (the zombie flinches) before the reload. A reload under way is never cut short.
         var near = senses.Nearest >= 0 ? senses.Zombies[senses.Nearest] : default;
         var atHand = senses.Nearest >= 0 && near.Distance <= gun.Settings.MeleeRange + 0.2f;
-        var shotSoon = !gun.MeleeOnly && (gun.IsReloading ? gun.ReloadProgress > 0.5f : gun.LoadedAmmo > 0);
         var dry = !HasRounds(gun) && !HasRounds(other);
-        if (atHand && !switching && _sinceStrike >= gun.Settings.MeleeInterval && (gun.MeleeOnly || dry || !shotSoon && cornered))
+        var unloaded = !gun.MeleeOnly && gun.LoadedAmmo == 0 && !gun.IsReloading;
+        if (atHand && !switching && _sinceStrike >= gun.Settings.MeleeInterval && (gun.MeleeOnly || dry || unloaded && cornered))
         {
             intent.Aim = near.Position + new Vector3(0f, 1.1f, 0f);
             intent.HasAim = true;

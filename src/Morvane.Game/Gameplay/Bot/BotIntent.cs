@@ -30,4 +30,6 @@ internal struct BotIntent
     public bool NextWeapon;
 
     public bool Melee;
+
+    public bool Jump;
 }

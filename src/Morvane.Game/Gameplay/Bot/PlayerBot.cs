@@ -109,8 +109,9 @@ public sealed class PlayerBot : Behaviour
         }
         var tally = gameplay.tally;
         var inWave = tally.ToSpawn > 0 && !tally.IsOver;
-        // A gun that cannot fire with zombies coming: run for it until it can.
-        var flee = _senses.SoonestContact < FleeWithin && !CanFire(body.Switcher);
+        // A gun that cannot fire yet will soon (a reload, a change of guns), with zombies coming: run
+        // for it until it can. With no rounds left anywhere there is nothing to run for.
+        var flee = _senses.SoonestContact < FleeWithin && !CanFire(body.Switcher) && RoundsComing(body.Switcher);
         if ((_thinkIn -= dt) <= 0f || flee != _fleeing)
         {
             _thinkIn = ThinkInterval;
@@ -120,6 +121,8 @@ public sealed class PlayerBot : Behaviour
         }
         var walk = _footing.Steer(_ground.Grid, feet, dt);
         _intent.Walk = walk;
+        _intent.Jump = _footing.WantsJump;
+        _footing.WantsJump = false;
         var errand = _footing.Errand is BotErrand.Fetch or BotErrand.Return && _senses.SoonestContact > 4f;
         _intent.Sprint = walk != Vector3.Zero && (errand || flee);
         _gunnery.Act(World, body, _senses, _footing.Cornered, inWave, dt, ref _intent);
@@ -143,6 +146,11 @@ public sealed class PlayerBot : Behaviour
         if (gun.IsReloading) return gun.ReloadProgress > 0.8f;
         return gun.LoadedAmmo > 0;
     }
+
+    private static bool RoundsComing(WeaponSwitcher? switcher) =>
+        switcher != null && (HasRounds(switcher.Primary) || HasRounds(switcher.Secondary));
+
+    private static bool HasRounds(Gun? gun) => gun is { MeleeOnly: false } && gun.LoadedAmmo + gun.ReserveAmmo > 0;
 
     // Between waves: rest a moment, take what pickups are worth it, then start the next wave.
     private void StartNextWave(GameplayScript gameplay, bool inWave)
@@ -222,10 +230,10 @@ public sealed class PlayerBot : Behaviour
         reader.ReloadDown = _intent.Reload;
         reader.NextWeaponDown = _intent.NextWeapon;
         reader.MeleeDown = _intent.Melee;
-        reader.JumpDown = false;
+        reader.JumpDown = _intent.Jump;
         reader.CrouchDown = false;
         // The presses are one frame long.
-        _intent.FireDown = _intent.Reload = _intent.NextWeapon = _intent.Melee = false;
+        _intent.FireDown = _intent.Reload = _intent.NextWeapon = _intent.Melee = _intent.Jump = false;
     }
 
     // The look travel, in look units, that turns the sights towards the point this frame as a steady
