@@ -25,6 +25,17 @@ public class BalanceTests
     }
 
     [Fact]
+    public void The_same_seed_plays_the_same_run()
+    {
+        var settings = new BalanceSettings { Area = 0 };
+
+        var first = BalanceRun.Play(settings, seed: 4, waves: 2);
+        var second = BalanceRun.Play(settings, seed: 4, waves: 2);
+
+        Assert.Equal(first.Waves, second.Waves);
+    }
+
+    [Fact]
     public void A_wave_that_cannot_be_finished_in_time_is_reported_and_the_command_fails()
     {
         var output = new StringWriter();

@@ -29,8 +29,8 @@ internal sealed class BotScreens
     /// <summary>The name of the last button pressed, for the log.</summary>
     public string? LastPressed { get; private set; }
 
-    /// <summary>True while something takes the player out of play: an advert, or a modal screen.</summary>
-    public static bool Blocking(World world) => ModalScreen.AnyOpen(world) || Advert(world) != null || world.Time.IsPaused;
+    /// <summary>True while something takes the player out of play: a modal screen, or a pause (an advert holds one).</summary>
+    public static bool Blocking(World world) => ModalScreen.AnyOpen(world) || world.Time.IsPaused;
 
     /// <summary>Presses the due button of whatever screen is up, after reading it; true when one was pressed.</summary>
     public bool Attend(World world, float unscaledDt)
@@ -86,7 +86,7 @@ internal sealed class BotScreens
     // The advert first (it covers everything), then the newest screen with a button to press.
     private static Selectable? Due(World world)
     {
-        if (Advert(world) is { } advert) return advert;
+        if (world.Time.IsPaused && Advert(world) is { } advert) return advert;
         var screens = ModalScreen.Open(world);
         for (var i = screens.Count - 1; i >= 0; i--)
         {
