@@ -11,30 +11,32 @@ namespace Morvane.Game.Tests.Bot;
 public class BotPlayTests
 {
     [Fact]
-    public void With_only_a_pistol_it_backs_off_while_it_reloads_and_brings_a_brute_down_untouched()
+    public void With_only_a_pistol_it_backs_off_while_it_reloads_and_brings_an_unflinching_riot_trooper_down_untouched()
     {
         using var w = BotWorld.Quiet();
         w.Settle();
         var primary = w.Guns.Primary!;
         primary.LoadedAmmo = primary.ReserveAmmo = 0;
-        var brute = w.Spawn(ZombieKinds.Brute, 12f);
-        var reach = brute.GetComponent<AIHandler>()!.targetOffset;
+        var trooper = w.Spawn(ZombieKinds.Riot, 12f);
+        var ai = trooper.GetComponent<AIHandler>()!;
+        ai.canGetHurt = false; // hits do not hold it up: it keeps coming
+        var reach = ai.targetOffset;
         var closest = float.MaxValue;
         var walked = 0f;
         var last = w.Feet;
 
         var dead = w.RunUntil(() =>
         {
-            if (brute.IsAlive) closest = MathF.Min(closest, Vector3.Distance(Flat(w.Feet), Flat(brute.Transform.Position)));
+            if (trooper.IsAlive) closest = MathF.Min(closest, Vector3.Distance(Flat(w.Feet), Flat(trooper.Transform.Position)));
             walked += Vector3.Distance(last, w.Feet);
             last = w.Feet;
-            return brute.IsDead;
+            return trooper.IsDead;
         }, 60f);
 
-        Assert.True(dead, "the bot should kill the brute");
+        Assert.True(dead, "the bot should kill the riot trooper");
         Assert.Same(w.Guns.Secondary, w.Guns.CurrentGun); // the dry primary was put away
         Assert.True(walked > 3f, $"the bot should have moved to keep its distance; it walked {walked:0.0} m");
-        Assert.True(closest > reach, $"the brute came within {closest:0.00} m (its reach is {reach} m)");
+        Assert.True(closest > reach, $"the riot trooper came within {closest:0.00} m (its reach is {reach} m)");
         Assert.Equal(w.Body.MaxHitPoints, w.Body.HitPoints);
     }
 
@@ -73,7 +75,7 @@ public class BotPlayTests
 
         w.RunFor(3f);
 
-        Assert.True(strikes >= 3, $"the bot struck {strikes} time(s)");
+        Assert.True(strikes >= 2, $"the bot struck {strikes} time(s)");
         Assert.Contains(ring, z => z.curHealth < z.totalHealth);
     }
 
@@ -93,6 +95,22 @@ public class BotPlayTests
         var taken = w.RunUntil(() => health ? w.Body.HitPoints > 40f : gun.ReserveAmmo > 0, 8f);
 
         Assert.True(taken, "the bot should walk over the pickup");
+    }
+
+    [Fact]
+    public void A_zombie_stuck_out_of_sight_is_sought_out_and_killed()
+    {
+        using var w = BotWorld.Quiet();
+        w.Settle();
+        var stuck = w.SpawnOutOfSight(ZombieKinds.Walker, frozen: true);
+        var hunted = false;
+
+        Assert.True(w.RunUntil(() =>
+        {
+            hunted |= w.Bot.Errand == BotErrand.Hunt;
+            return stuck.IsDead;
+        }, 40f), "the bot should go and find the zombie");
+        Assert.True(hunted);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvane.Content.Zombies;
 using Morvane.Engine.Core;
 using Morvane.Engine.Navigation;
+using Morvane.Engine.Physics;
 using Morvane.Engine.Resources;
 using Morvane.Game.Core;
 using Morvane.Game.Gameplay;
@@ -96,6 +97,29 @@ internal sealed class BotWorld : IDisposable
         var at = Feet + new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * distance;
         at.Y = NavigationSystem.Of(World).Grid!.Height;
         return Place(kind, at, frozen);
+    }
+
+    /// <summary>A zombie 12 to 30 metres off on walkable ground the player can reach but cannot see from where it stands.</summary>
+    public Health SpawnOutOfSight(int kind, bool frozen = false)
+    {
+        var navigation = NavigationSystem.Of(World);
+        var grid = navigation.Grid!;
+        var eye = Body.KitCamera!.Transform.Position;
+        var physics = PhysicsWorld.Of(World);
+        var path = new List<Vector3>();
+        for (var z = 0; z < grid.Depth; z += 2)
+        {
+            for (var x = 0; x < grid.Width; x += 2)
+            {
+                var at = grid.CellCenter(x, z);
+                var distance = Vector3.Distance(at, Feet);
+                if (distance < 12f || distance > 30f || !grid.IsWalkable(x, z) || navigation.HasLineOfSight(Feet, at)) continue;
+                var head = at + new Vector3(0f, 1.5f, 0f);
+                var blocked = physics.Raycast(eye, Vector3.Normalize(head - eye), Vector3.Distance(eye, head), LayerMask.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, out _);
+                if (blocked && navigation.CalculatePath(Feet, at, path)) return Place(kind, at, frozen);
+            }
+        }
+        throw new InvalidOperationException("nowhere out of sight");
     }
 
     private Health Place(int kind, Vector3 at, bool frozen)

@@ -17,6 +17,9 @@ internal enum BotErrand
 
     /// <summary>Walking back to the spot it defends from.</summary>
     Return,
+
+    /// <summary>Going after zombies it has not seen for a while (stuck somewhere out of sight), to end the wave.</summary>
+    Hunt,
 }
 
 /// <summary>
@@ -37,6 +40,15 @@ internal sealed class BotFooting
     private const float ShortStep = 2.5f;
     private const float LongStep = 5f;
     private const float FleeStep = 9f;
+
+    /// <summary>Seconds ahead that every choice of where to walk is judged at.</summary>
+    private const float Horizon = 1f;
+
+    /// <summary>What the bot keeps between itself and the reach of a zombie that is stuck.</summary>
+    private const float StuckDistanceKept = 1.5f;
+
+    /// <summary>The most danger the bot walks into while it looks for zombies it cannot see.</summary>
+    private const float HuntDanger = 1.5f;
     private const float OpenGroundWanted = 5f;
     private const float ArrivedWithin = 0.6f;
     private const float StuckSeconds = 0.8f;
@@ -70,13 +82,17 @@ internal sealed class BotFooting
     /// <summary>Where the bot defends from when nothing else calls: the most open ground near the start.</summary>
     public Vector3? Home { get; set; }
 
+    /// <summary>A zombie to go and find, when the wave's last zombies keep out of sight; null otherwise.</summary>
+    public Vector3? Quarry { get; set; }
+
     /// <summary>
     /// Picks where to walk next. <paramref name="wanted"/> is how much each pickup is worth to the
     /// player now (0 for none), in the order of <see cref="BotSenses.Pickups"/>. With
     /// <paramref name="flee"/> (the gun cannot fire: reloading, changing, empty) the bot looks further
-    /// and runs, as a player turns and sprints to win time for the reload.
+    /// and runs, as a player turns and sprints to win time for the reload. While <paramref name="shooting"/>
+    /// (a zombie in its sights) it does not walk home.
     /// </summary>
-    public void Choose(NavigationSystem navigation, BotGround ground, BotSenses senses, Vector3 feet, IReadOnlyList<float> wanted, bool flee)
+    public void Choose(NavigationSystem navigation, BotGround ground, BotSenses senses, Vector3 feet, IReadOnlyList<float> wanted, bool flee, bool shooting)
     {
         var grid = ground.Grid;
         Cornered = false;
@@ -87,7 +103,9 @@ internal sealed class BotFooting
         }
         var threat = ThreatDirection(senses, feet);
         var danger = DangerAt(senses, feet, 0f);
-        var bestScore = StayScore(ground, senses, feet, danger);
+        // Every choice is judged by where the player and the zombies will be a moment from now, so that
+        // standing still is not judged by the zombies' distance now against a step judged later.
+        var bestScore = StayScore(ground, senses, feet, DangerAt(senses, feet, Horizon));
         var best = feet;
         var bestErrand = danger > 0.05f ? BotErrand.Evade : BotErrand.Hold;
         var bestPath = false;
@@ -106,8 +124,10 @@ internal sealed class BotFooting
                 var length = flee ? (step == 0 ? LongStep : FleeStep) : (step == 0 ? ShortStep : LongStep);
                 var spot = feet + way * length;
                 if (!grid.HasLineOfSight(feet, spot)) continue;
-                var travel = length / (flee ? SprintSpeed : WalkSpeed);
-                var risk = MathF.Max(DangerAt(senses, spot, travel), DangerAt(senses, feet + way * (length * 0.5f), travel * 0.5f));
+                var speed = flee ? SprintSpeed : WalkSpeed;
+                var travel = length / speed;
+                var soon = feet + way * MathF.Min(length, speed * Horizon);
+                var risk = MathF.Max(DangerAt(senses, spot, travel), DangerAt(senses, soon, Horizon));
                 var score = -risk + Open(ground, spot) - 0.04f * length;
                 if (threat != Vector2.Zero && danger > 0.05f)
                 {
@@ -148,7 +168,7 @@ internal sealed class BotFooting
             bestPath = true;
         }
 
-        if (Home is { } home && danger < 0.05f && senses.SoonestContact > 4f && !detour)
+        if (Home is { } home && danger < 0.05f && senses.SoonestContact > 4f && !detour && !shooting)
         {
             var distance = Vector3.Distance(feet, home);
             if (distance > 4f)
@@ -161,6 +181,15 @@ internal sealed class BotFooting
                     bestPath = true;
                 }
             }
+        }
+
+        // Zombies that keep out of sight without coming on are walked up to until they show, within
+        // reason: a wave does not end by itself.
+        if (Quarry is { } quarry && danger < HuntDanger && !detour && !flee)
+        {
+            best = quarry;
+            bestErrand = BotErrand.Hunt;
+            bestPath = true;
         }
 
         Errand = bestErrand;
@@ -244,9 +273,11 @@ internal sealed class BotFooting
         var danger = 0f;
         foreach (var zombie in senses.Zombies)
         {
-            var gap = new Vector2(zombie.Position.X - spot.X, zombie.Position.Z - spot.Z).Length() - zombie.Reach - zombie.Speed * after;
-            if (gap >= KeepDistance) continue;
-            var inside = (KeepDistance - gap) / KeepDistance;
+            // A stuck zombie is only in the way: kept clear of by a step, not by the whole distance.
+            var keep = zombie.Stuck ? StuckDistanceKept : KeepDistance;
+            var gap = new Vector2(zombie.Position.X - spot.X, zombie.Position.Z - spot.Z).Length() - zombie.Reach - (zombie.Stuck ? 0f : zombie.Speed * after);
+            if (gap >= keep) continue;
+            var inside = (keep - gap) / keep;
             danger += inside * inside * 3f;
             if (gap < 0.5f) danger += 4f + (0.5f - gap) * 4f;
         }

@@ -14,7 +14,7 @@ namespace Morvane.Game.Gameplay.Bot;
 internal sealed class BotGunnery
 {
     /// <summary>Beyond this the bot aims down the sights, if nothing is about to strike.</summary>
-    private const float SightsFrom = 6f;
+    private const float SightsFrom = 3f;
 
     /// <summary>Reload only when no zombie can strike within the reload time and this much more.</summary>
     private const float ReloadMargin = 1.5f;
@@ -82,7 +82,7 @@ internal sealed class BotGunnery
             // Empty: reload whatever comes. Low, or anything short of full with nobody about: when it is safe.
             var empty = gun.LoadedAmmo == 0;
             var low = gun.LoadedAmmo <= gun.MagazineSize * 0.35f;
-            var quiet = !inWave || senses.Zombies.Count == 0;
+            var quiet = senses.Zombies.Count == 0 || index < 0 && !inWave;
             if (empty || (low || quiet) && safeToReload)
             {
                 intent.Reload = true;

@@ -31,6 +31,9 @@ internal struct ZombieSight
 
     /// <summary>Where the bot aims: the middle of the head, or of the body when it has no head zone.</summary>
     public Vector3 AimPoint;
+
+    /// <summary>Stuck: out of reach and not moving for a while (caught on something), so not coming.</summary>
+    public bool Stuck;
 }
 
 /// <summary>
@@ -44,6 +47,10 @@ internal sealed class BotSenses
     private readonly List<HealthDamageListner> _zones = new();
     private readonly Dictionary<Health, Collider?> _heads = new();
     private readonly List<Collider> _overlaps = new();
+    private readonly Dictionary<Health, float> _stillFor = new();
+
+    /// <summary>A zombie out of reach that has not moved for this long is taken to be stuck.</summary>
+    public const float StuckAfter = 1.5f;
 
     public List<ZombieSight> Zombies { get; } = new();
 
@@ -55,7 +62,7 @@ internal sealed class BotSenses
     /// <summary>The shortest time until a zombie could strike; infinite with none about.</summary>
     public float SoonestContact { get; private set; } = float.PositiveInfinity;
 
-    public void SeeZombies(World world, Vector3 feet)
+    public void SeeZombies(World world, Vector3 feet, float dt)
     {
         Zombies.Clear();
         Nearest = -1;
@@ -74,6 +81,9 @@ internal sealed class BotSenses
             var speed = MathF.Max(0.5f, ai.hasRunChaseMovement ? ai.agent_RunSpeed : ai.agent_WalkSpeed);
             var reach = ai.targetOffset;
             var contact = MathF.Max(0f, distance - reach) / speed;
+            var moving = agent.Velocity.LengthSquared() > 0.04f || distance <= reach + 0.5f;
+            var still = moving ? 0f : _stillFor.GetValueOrDefault(health) + dt;
+            _stillFor[health] = still;
             var head = HeadOf(health);
             var aim = head != null ? Middle(head) : position + new Vector3(0f, 1.2f, 0f);
             Zombies.Add(new ZombieSight
@@ -87,6 +97,7 @@ internal sealed class BotSenses
                 Speed = speed,
                 Contact = contact,
                 AimPoint = aim,
+                Stuck = still > StuckAfter,
             });
             if (contact < SoonestContact)
             {
@@ -95,6 +106,7 @@ internal sealed class BotSenses
             }
         }
         if (_heads.Count > 512) _heads.Clear();
+        if (_stillFor.Count > 512) _stillFor.Clear();
     }
 
     /// <summary>The pickups within reach of a walk, found by their triggers.</summary>

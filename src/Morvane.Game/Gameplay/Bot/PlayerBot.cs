@@ -39,6 +39,12 @@ public sealed class PlayerBot : Behaviour
     /// <summary>With a gun that cannot fire, the bot runs while a zombie could strike within this many seconds.</summary>
     private const float FleeWithin = 3f;
 
+    /// <summary>Zombies about and none in sight for this long: the bot goes to find them.</summary>
+    private const float HuntAfter = 6f;
+
+    /// <summary>A hunt is over once a zombie has been in the sights this long.</summary>
+    private const float HuntSeen = 1.5f;
+
     private readonly BotSenses _senses = new();
     private readonly BotGround _ground = new();
     private readonly BotFooting _footing = new();
@@ -54,6 +60,9 @@ public sealed class PlayerBot : Behaviour
     private float _rested;
     private bool _driving;
     private bool _fleeing;
+    private float _unseenFor;
+    private float _seenFor;
+    private bool _hunting;
 
     /// <summary>On while the bot plays; the world's switch, so F7 and the command line agree across scenes.</summary>
     public bool On
@@ -100,7 +109,7 @@ public sealed class PlayerBot : Behaviour
         var feet = body.Transform.Position;
         var navigation = NavigationSystem.Of(World);
         _ground.Refresh(navigation);
-        _senses.SeeZombies(World, feet);
+        _senses.SeeZombies(World, feet, dt);
         if ((_lookIn -= dt) <= 0f)
         {
             _lookIn = PickupLookInterval;
@@ -112,18 +121,21 @@ public sealed class PlayerBot : Behaviour
         // A gun that cannot fire yet will soon (a reload, a change of guns), with zombies coming: run
         // for it until it can. With no rounds left anywhere there is nothing to run for.
         var flee = _senses.SoonestContact < FleeWithin && !CanFire(body.Switcher) && RoundsComing(body.Switcher);
+        Track(dt);
         if ((_thinkIn -= dt) <= 0f || flee != _fleeing)
         {
             _thinkIn = ThinkInterval;
             _fleeing = flee;
             if (_footing.Home == null && gameplay.levelsManager?.curLevelHandler?.playerSpawnPoint is { } spawn) _footing.Home = _ground.MostOpen(spawn.Position);
-            _footing.Choose(navigation, _ground, _senses, feet, _wanted, flee);
+            _footing.Choose(navigation, _ground, _senses, feet, _wanted, flee, _gunnery.Target != null);
         }
         var walk = _footing.Steer(_ground.Grid, feet, dt);
         _intent.Walk = walk;
         _intent.Jump = _footing.WantsJump;
         _footing.WantsJump = false;
-        var errand = _footing.Errand is BotErrand.Fetch or BotErrand.Return && _senses.SoonestContact > 4f;
+        // Sprinting, the bot looks where it runs and cannot shoot: only to run from danger, or on an
+        // errand with nothing in its sights.
+        var errand = _footing.Errand is BotErrand.Fetch or BotErrand.Return or BotErrand.Hunt && _senses.SoonestContact > 4f && _gunnery.Target == null;
         _intent.Sprint = walk != Vector3.Zero && (errand || flee);
         _gunnery.Act(World, body, _senses, _footing.Cornered, inWave, dt, ref _intent);
         if (_intent.Sprint && !_intent.Melee)
@@ -136,6 +148,30 @@ public sealed class PlayerBot : Behaviour
         }
         _driving = true;
         StartNextWave(gameplay, inWave);
+    }
+
+    // Zombies left that neither show themselves nor come (stuck somewhere): go and find them, and keep
+    // at it until one has been in the sights for a moment; a glimpse on the way is not enough.
+    private void Track(float dt)
+    {
+        if (_senses.Zombies.Count == 0)
+        {
+            _unseenFor = _seenFor = 0f;
+            _hunting = false;
+        }
+        else if (_gunnery.Target == null)
+        {
+            _seenFor = 0f;
+            _unseenFor += dt;
+            if (_unseenFor > HuntAfter) _hunting = true;
+        }
+        else
+        {
+            _unseenFor = 0f;
+            _seenFor += dt;
+            if (_seenFor > HuntSeen) _hunting = false;
+        }
+        _footing.Quarry = _hunting && _gunnery.Target == null && _senses.Nearest >= 0 ? _senses.Zombies[_senses.Nearest].Position : null;
     }
 
     // Loaded and in hand, or about to be: a reload nearly done counts.
@@ -161,7 +197,7 @@ public sealed class PlayerBot : Behaviour
             return;
         }
         _rested += Time.DeltaTime;
-        var busy = _footing.Errand is BotErrand.Fetch or BotErrand.Return || _body?.Switcher?.CurrentGun is { IsReloading: true };
+        var busy = _footing.Errand is BotErrand.Fetch or BotErrand.Return or BotErrand.Hunt || _body?.Switcher?.CurrentGun is { IsReloading: true };
         if (_rested < RestSeconds || busy && _rested < LongestRest) return;
         if (_screens.PressWhenRead(start.GetComponent<Button>(), Time.UnscaledDeltaTime))
         {
