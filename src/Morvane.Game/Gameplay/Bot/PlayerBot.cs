@@ -147,7 +147,7 @@ public sealed class PlayerBot : Behaviour
             _intent.HasAim = true;
         }
         _driving = true;
-        StartNextWave(gameplay, inWave);
+        StartNextWave(inWave);
     }
 
     // Zombies left that neither show themselves nor come (stuck somewhere): go and find them, and keep
@@ -189,7 +189,7 @@ public sealed class PlayerBot : Behaviour
     private static bool HasRounds(Gun? gun) => gun is { MeleeOnly: false } && gun.LoadedAmmo + gun.ReserveAmmo > 0;
 
     // Between waves: rest a moment, take what pickups are worth it, then start the next wave.
-    private void StartNextWave(GameplayScript gameplay, bool inWave)
+    private void StartNextWave(bool inWave)
     {
         if (inWave || Toolbox.HUDListner is not { IsAlive: true } hud || hud.startWaveBtn is not { ActiveInHierarchy: true } start)
         {
@@ -204,7 +204,6 @@ public sealed class PlayerBot : Behaviour
             Debug.Log($"Bot pressed {_screens.LastPressed}");
             _gunnery.Forget();
         }
-        _ = gameplay;
     }
 
     // What each pickup lying about is worth now: a health kit by the hit points missing, ammunition
