@@ -176,6 +176,27 @@ public class SceneFlowTests
     }
 
     [Fact]
+    public void A_game_scene_entered_under_an_advert_stands_still_until_the_advert_closes_and_then_runs_at_full_speed()
+    {
+        using var spine = new SpineWorld();
+        spine.WriteSave(ReturningPlayer());
+        spine.Start();
+        spine.RunFor(2.5f);
+        Toolbox.GameManager.PauseGame_Status(true); // the advert shown at the scene change
+
+        spine.World.Scenes.LoadNow(Constants.sceneIndex_Game);
+        var clock = spine.World.Time.Time;
+        spine.RunFor(3f);
+        Assert.Equal(0f, spine.World.Time.TimeScale);
+        Assert.Equal(clock, spine.World.Time.Time);
+
+        Toolbox.GameManager.PauseGame_Status(false);
+        spine.RunFor(1f);
+        Assert.Equal(1f, spine.World.Time.TimeScale);
+        Assert.InRange(spine.World.Time.Time - clock, 0.9, 1.1);
+    }
+
+    [Fact]
     public void Network_availability_follows_reachability()
     {
         using var spine = new SpineWorld();
