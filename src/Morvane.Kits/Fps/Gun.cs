@@ -14,7 +14,8 @@ namespace Morvane.Kits.Fps;
 /// fire interval. Each pellet is a ray from the kit camera along its aim, scattered within the spread,
 /// against the rig's shot mask, ignoring triggers. The hit routine, for a pellet or a melee strike
 /// (V) that meets a collider on the flesh layer: raise <see cref="FpsKit.FleshHit"/> with that hit's
-/// damage, then flash the body's hit marker. Anything else it meets gets sparks, dust and a hole.</para>
+/// damage, then flash the body's hit marker. Anything else it meets gets sparks, dust and a hole, and
+/// <see cref="FpsKit.SurfaceHit"/> is raised for it.</para>
 /// <para>A gun with a magazine size of 0 is melee-only: its fire button strikes.</para>
 /// </summary>
 public sealed partial class Gun : Behaviour
@@ -278,6 +279,7 @@ public sealed partial class Gun : Behaviour
             return true;
         }
         ImpactEffects.Of(World).Play(hit.Point, hit.Normal, melee ? ImpactKind.Dust : ImpactKind.Bullet);
+        FpsKit.Of(World).SurfaceHit.Invoke(new SurfaceHit(hit.Collider, damage, hit.Point, hit.Normal, this, melee));
         return false;
     }
 
