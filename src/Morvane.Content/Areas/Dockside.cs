@@ -189,8 +189,12 @@ internal static class Dockside
             props.Cone(x, z);
         }
 
+        // In pairs, so one going off sets off the other.
         props.ExplosiveBarrel(-4.5f, 11.5f);
+        props.ExplosiveBarrel(-3.1f, 12.4f, 25f);
         props.ExplosiveBarrel(-23f, 8.5f, 30f);
+        props.ExplosiveBarrel(-22.1f, 9.8f, -20f);
         props.ExplosiveBarrel(27.5f, 15f, 70f);
+        props.ExplosiveBarrel(26.3f, 16.2f, 10f);
     }
 }

@@ -162,8 +162,12 @@ internal static class FrostlineCheckpoint
             props.Cone(x, z);
         }
 
+        // In pairs, so one going off sets off the other.
         props.ExplosiveBarrel(-20.4f, 3.5f);
+        props.ExplosiveBarrel(-19.5f, 4.6f, 40f);
         props.ExplosiveBarrel(2.5f, 17f, 20f);
+        props.ExplosiveBarrel(4.1f, 16.4f, -10f);
         props.ExplosiveBarrel(23.8f, 8f, 50f);
+        props.ExplosiveBarrel(22.6f, 9.1f, 15f);
     }
 }
