@@ -34,8 +34,8 @@ public static class BarrelBlast
 
     public const float ShoveRadius = 7.5f;
 
-    /// <summary>Newton seconds at the centre: a corpse at two metres flies off at about eight metres a second.</summary>
-    public const float ShovePower = 300f;
+    /// <summary>Newton seconds at the centre: a corpse two metres away is thrown off at about four and a half metres a second, a drum at nine.</summary>
+    public const float ShovePower = 240f;
 
     /// <summary>What the shove deals to every collider it reaches: a few points per hit zone, and enough to set off a barrel.</summary>
     public const float ShoveDamage = 4f;
@@ -97,14 +97,14 @@ public static class BarrelBlast
         flash.AddComponent<TimelyDisableRender>().disableTime = 0.07f;
 
         var fireball = Part(world, root, "Fireball", Ball, Fire, new Vector3(0f, 0.3f, 0f), Vector3.One);
-        Swell(fireball, 0.16f, 2.8f, 0f);
-        Fade(fireball, new Color(0.35f, 0.06f, 0.02f, 0f), 2.6f);
-        fireball.AddComponent<TimelyDisableRender>().disableTime = 1.1f;
+        Swell(fireball, 0.3f, 3.4f, 0f);
+        Fade(fireball, new Color(0.35f, 0.06f, 0.02f, 0f), 1.7f);
+        fireball.AddComponent<TimelyDisableRender>().disableTime = 1.2f;
 
         var core = Part(world, root, "Core", Ball, Core, new Vector3(0f, 0.25f, 0f), Vector3.One);
-        Swell(core, 0.12f, 1.6f, 0f);
-        Fade(core, new Color(1f, 0.45f, 0.1f, 0f), 4.5f);
-        core.AddComponent<TimelyDisableRender>().disableTime = 0.6f;
+        Swell(core, 0.2f, 2f, 0f);
+        Fade(core, new Color(1f, 0.45f, 0.1f, 0f), 3f);
+        core.AddComponent<TimelyDisableRender>().disableTime = 0.7f;
 
         var random = world.Random;
         for (var i = 0; i < 12; i++)

@@ -42,6 +42,7 @@ public static class GameScene
         HudScreen.Build(world);
         world.CreateObject("Play Controls").AddComponent<PlayControls>();
         world.CreateObject("Autopilot").AddComponent<Autopilot>();
+        world.CreateObject("Barrel Drill").AddComponent<BarrelDrill>();
     }
 
     /// <summary>

@@ -86,7 +86,7 @@ public static class ZombieBrains
         shape.Center = new Vector3(0f, shape.Height * 0.5f, 0f);
         shape.Enabled = false;
         var body = zombieRoot.AddComponent<Rigidbody>();
-        body.Mass = 25f * traits.Scale * traits.Scale;
+        body.Mass = 40f * traits.Scale * traits.Scale;
         body.FreezeRotation = true;
         body.Friction = 0.8f;
         body.Enabled = false;

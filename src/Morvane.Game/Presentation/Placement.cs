@@ -39,14 +39,15 @@ internal static class TweenMath
 
     /// <summary>
     /// <paramref name="from"/> moved the fraction <paramref name="t"/> (clamped to [0, 1]) of the way to
-    /// <paramref name="to"/>. Written as "the target less what is left", so repeated steps land exactly
-    /// on the target instead of stalling a few float steps short of it.
+    /// <paramref name="to"/>. A step too small to change the float at all lands on the target, so
+    /// repeated steps arrive instead of stalling a few float steps short of it for ever.
     /// </summary>
     public static float Lerp(float from, float to, float t)
     {
         t = Math.Clamp(t, 0f, 1f);
         if (t <= 0f) return from;
-        return to - (to - from) * (1f - t);
+        var next = from + (to - from) * t;
+        return next == from ? to : next;
     }
 
     public static Vector3 Lerp(Vector3 from, Vector3 to, float t) =>
