@@ -35,13 +35,15 @@ public class GunTests
     }
 
     [Theory]
-    [InlineData(-60f, 0f)] // the floor
-    [InlineData(0f, 90f)] // the crate
-    public void A_shot_at_anything_else_raises_no_flesh_hit(float pitch, float yaw)
+    [InlineData(-60f, 0f, "Floor")]
+    [InlineData(0f, 90f, "Crate")]
+    public void A_shot_at_anything_else_raises_a_surface_hit_instead_of_a_flesh_hit(float pitch, float yaw, string struck)
     {
         var f = new FpsFixture();
         var rig = f.Ready();
         var pistol = rig.Switcher.CurrentGun!;
+        var surfaces = new List<SurfaceHit>();
+        FpsKit.Of(f.World).SurfaceHit.AddListener(surfaces.Add);
         rig.Look.SetView(yaw, pitch);
         f.Tick();
 
@@ -50,6 +52,9 @@ public class GunTests
         Assert.Equal(11, pistol.LoadedAmmo); // it did fire
         Assert.Empty(f.FleshHits);
         Assert.False(rig.Body.Overlay!.HitMarkerVisible);
+        var hit = Assert.Single(surfaces);
+        Assert.Equal((struck, pistol.Damage, false), (hit.Collider.Name, hit.Damage, hit.Melee));
+        Assert.Same(pistol, hit.Gun);
     }
 
     [Fact]
