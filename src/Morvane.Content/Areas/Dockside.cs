@@ -52,6 +52,8 @@ internal static class Dockside
         Lights(area, paint);
         Loose(new LooseProps(area));
 
+        Signals(area);
+
         area.PlayerSpawn(new Vector3(0f, 1f, -25f), new Vector3(0f, 1f, 0f));
         var middle = new Vector3(0f, 0f, 0f);
         area.ZombieSpawn(-27f, 31f, middle);
@@ -162,6 +164,21 @@ internal static class Dockside
         Furniture.Floodlight(area, new Spot(16f, -3f, -30f), 14f, paint.Cold, paint.DarkMetal, paint.Concrete);
         Furniture.Floodlight(area, new Spot(1f, 19.5f, 180f), 14f, paint.Sodium, paint.DarkMetal, paint.Concrete);
         Furniture.LightPool(area, new Vector3(-10.8f, 0f, -29.6f), 2.2f, paint.Sodium);
+    }
+
+    /// <summary>
+    /// A flare lights on the road when the player first steps past the barrier line, the site office's
+    /// alarm wails soon after arrival, and red lamps chase along both crane booms.
+    /// </summary>
+    private static void Signals(AreaBuilder area)
+    {
+        AreaSignals.FlareOnArrival(area, new Vector3(0.5f, 1f, -15.5f), new Vector3(13f, 3f, 2.5f), new Vector3(1.8f, 0f, -8.5f));
+        AreaSignals.Alarm(area, new Vector3(-16.2f, 0f, -33.2f), 7f);
+        foreach (var crane in new[] { new Spot(-25f, -8f), new Spot(-25f, 18f) })
+        {
+            var lamps = new[] { -55f, -42f, -29f, -16f, -3f, 10f, 20f }.Select(x => crane.Point(new Vector3(x, 33.6f, -6f))).ToArray();
+            AreaSignals.ChasingLights(area, "Crane Lamps", lamps);
+        }
     }
 
     private static void Loose(LooseProps props)

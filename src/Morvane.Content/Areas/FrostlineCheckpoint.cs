@@ -48,6 +48,8 @@ internal static class FrostlineCheckpoint
         Camp(area, paint);
         Loose(new LooseProps(area));
 
+        Signals(area);
+
         area.PlayerSpawn(new Vector3(0f, 1f, -23.5f), new Vector3(0f, 1f, 0f));
         var middle = Vector3.Zero;
         area.ZombieSpawn(-9f, 31f, middle);
@@ -137,6 +139,17 @@ internal static class FrostlineCheckpoint
 
         Furniture.Floodlight(area, new Spot(-8f, -28f, 15f), 11f, paint.Tungsten, paint.DarkMetal, paint.Concrete, 8f);
         Furniture.Floodlight(area, new Spot(9f, 14f, 200f), 11f, paint.Tungsten, paint.DarkMetal, paint.Concrete, 8f);
+    }
+
+    /// <summary>
+    /// A flare lights on the road when the player first leaves the sandbag ring, the alarm beside the
+    /// headquarters wails soon after arrival, and red lamps blink on the two watchtowers.
+    /// </summary>
+    private static void Signals(AreaBuilder area)
+    {
+        AreaSignals.FlareOnArrival(area, new Vector3(0f, 1f, -14.5f), new Vector3(12f, 3f, 2.5f), new Vector3(-2.6f, 0f, -6.5f));
+        AreaSignals.Alarm(area, new Vector3(-18.6f, 0f, -23.8f), 8f);
+        AreaSignals.ChasingLights(area, "Tower Lamps", new Spot(30f, -30f, -40f).Point(new Vector3(0f, 10.2f, 0f)), new Spot(-30f, 30f, 140f).Point(new Vector3(0f, 10.2f, 0f)));
     }
 
     private static void Loose(LooseProps props)

@@ -69,6 +69,7 @@ public static class SoundBank
         ["impact_concrete"] = new(WorldSounds.ImpactConcrete, EffectPeak, false),
         ["impact_metal"] = new(WorldSounds.ImpactMetal, EffectPeak, false),
         ["explosion"] = new(WorldSounds.Explosion, EffectPeak, false),
+        ["siren"] = new(WorldSounds.Siren, EffectPeak, false),
         ["pickup_health"] = new(WorldSounds.PickupHealth, InterfacePeak, false),
         ["pickup_ammo"] = new(WorldSounds.PickupAmmo, InterfacePeak, false),
         ["bullet_time_in"] = new(WorldSounds.BulletTimeIn, EffectPeak, false),
@@ -176,6 +177,7 @@ public static class SoundBank
     public static AudioClip ImpactConcrete => Get("impact_concrete");
     public static AudioClip ImpactMetal => Get("impact_metal");
     public static AudioClip Explosion => Get("explosion");
+    public static AudioClip Siren => Get("siren");
     public static AudioClip HealthPickup => Get("pickup_health");
     public static AudioClip AmmoPickup => Get("pickup_ammo");
     public static AudioClip BulletTimeIn => Get("bullet_time_in");

@@ -109,11 +109,14 @@ public class AreaLayoutTests
 
     [Theory]
     [MemberData(nameof(Areas))]
-    public void Scenery_colliders_are_solid_and_the_ground_slab_covers_the_bounds(int area)
+    public void Scenery_colliders_are_solid_event_volumes_are_triggers_shots_pass_and_the_ground_slab_covers_the_bounds(int area)
     {
         var f = new AreaFixture(area);
-        var scenery = f.Root.GetComponentsInChildren<Collider>().Where(c => c.AttachedRigidbody == null).ToList();
+        var colliders = f.Root.GetComponentsInChildren<Collider>().Where(c => c.AttachedRigidbody == null).ToList();
+        var volumes = colliders.Where(c => c.GetComponent<EventTrigger>() != null).ToList();
+        var scenery = colliders.Except(volumes).ToList();
 
+        Assert.All(volumes, c => Assert.Equal((true, Layers.IgnoreRaycast), (c.IsTrigger, c.Layer)));
         Assert.All(scenery, c => Assert.False(c.IsTrigger));
         Assert.All(scenery, c => Assert.Equal(AreaLayers.Scenery, c.Layer));
         var ground = Assert.Single(scenery, c => c.Name == "Ground");
