@@ -33,12 +33,12 @@ public static class AreaSignals
     private static readonly Mesh Pool = MeshFactory.Plane(1f, 1f, name: "Flare Pool");
     private static readonly Mesh Spark = MeshFactory.Box(new Vector3(0.03f), "Flare Spark");
     private static readonly Mesh BeaconCore = MeshFactory.Cylinder(0.16f, 0.3f, 12, "Beacon Core");
-    private static readonly Mesh BeaconBeam = MeshFactory.Box(new Vector3(0.08f, 0.5f, 3.2f), "Beacon Beam");
+    private static readonly Mesh BeaconBeam = MeshFactory.Box(new Vector3(0.04f, 0.6f, 3.6f), "Beacon Beam");
     private static readonly Mesh WarningLamp = MeshFactory.Box(new Vector3(0.7f), "Warning Lamp");
 
     private static readonly Material StickPaint = new("Flare Stick", new Color(0.55f, 0.08f, 0.06f));
     private static readonly Material Flame = Props.Glow("Flare Flame", new Color(1f, 0.85f, 0.7f));
-    private static readonly Material Halo = new("Flare Halo", new Color(1f, 0.18f, 0.12f, 0.55f)) { Texture = Textures.Falloff, Unlit = true, Transparent = true };
+    private static readonly Material Halo = new("Flare Halo", new Color(1f, 0.18f, 0.12f, 0.55f)) { Texture = Textures.LightPool, Unlit = true, Transparent = true };
     private static readonly Material Light = new("Flare Light", new Color(1f, 0.15f, 0.1f, 0.5f)) { Texture = Textures.LightPool, Unlit = true, Transparent = true };
     private static readonly Material Ember = Props.Glow("Flare Spark", new Color(1f, 0.6f, 0.35f));
     private static readonly Color WarningRed = new(1f, 0.12f, 0.08f);
@@ -84,7 +84,7 @@ public static class AreaSignals
         var world = area.World;
         var mast = Props.Lit("Alarm Mast", new Color(0.32f, 0.34f, 0.36f));
         var amber = Props.Glow("Beacon Amber", new Color(1f, 0.62f, 0.12f));
-        var amberBeam = new Material("Beacon Beam", new Color(1f, 0.6f, 0.15f, 0.22f)) { Texture = Textures.Falloff, Unlit = true, Transparent = true };
+        var amberBeam = new Material("Beacon Beam", new Color(1f, 0.62f, 0.18f, 0.55f)) { Texture = Textures.LightPool, Unlit = true, Transparent = true };
         area.Box(mast, new Vector3(0.18f, height, 0.18f), at + new Vector3(0f, height / 2f, 0f));
         area.Box(mast, new Vector3(0.5f, 0.35f, 0.6f), at + new Vector3(0f, height - 0.9f, 0.3f));
         area.Blocker(new Vector3(0.3f, height, 0.3f), at + new Vector3(0f, height / 2f, 0f), name: "Alarm Mast");
@@ -94,8 +94,8 @@ public static class AreaSignals
         Part(world, alarm.Transform, "Beacon", BeaconCore, amber, new Vector3(0f, 0.15f, 0f));
         var sweep = world.CreateObject("Beacon Sweep", alarm.Transform);
         sweep.Transform.LocalPosition = new Vector3(0f, 0.15f, 0f);
-        Part(world, sweep.Transform, "Beam", BeaconBeam, amberBeam, new Vector3(0f, 0f, 1.7f));
-        Part(world, sweep.Transform, "Beam", BeaconBeam, amberBeam, new Vector3(0f, 0f, -1.7f));
+        Part(world, sweep.Transform, "Beam", BeaconBeam, amberBeam, new Vector3(0f, 0f, 1.9f));
+        Part(world, sweep.Transform, "Beam", BeaconBeam, amberBeam, new Vector3(0f, 0f, -1.9f));
         var spin = sweep.AddComponent<RotateAlways>();
         spin.yRotation = true;
         spin.speed = 5f;

@@ -172,7 +172,7 @@ internal static class Dockside
     /// </summary>
     private static void Signals(AreaBuilder area)
     {
-        AreaSignals.FlareOnArrival(area, new Vector3(0.5f, 1f, -15.5f), new Vector3(13f, 3f, 2.5f), new Vector3(1.8f, 0f, -8.5f));
+        AreaSignals.FlareOnArrival(area, new Vector3(0.5f, 1f, -15.5f), new Vector3(26f, 3f, 2.5f), new Vector3(1.8f, 0f, -8.5f));
         AreaSignals.Alarm(area, new Vector3(-16.2f, 0f, -33.2f), 7f);
         foreach (var crane in new[] { new Spot(-25f, -8f), new Spot(-25f, 18f) })
         {

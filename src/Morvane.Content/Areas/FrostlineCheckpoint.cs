@@ -147,7 +147,7 @@ internal static class FrostlineCheckpoint
     /// </summary>
     private static void Signals(AreaBuilder area)
     {
-        AreaSignals.FlareOnArrival(area, new Vector3(0f, 1f, -14.5f), new Vector3(12f, 3f, 2.5f), new Vector3(-2.6f, 0f, -6.5f));
+        AreaSignals.FlareOnArrival(area, new Vector3(0f, 1f, -14.5f), new Vector3(26f, 3f, 2.5f), new Vector3(-2.6f, 0f, -6.5f));
         AreaSignals.Alarm(area, new Vector3(-18.6f, 0f, -23.8f), 8f);
         AreaSignals.ChasingLights(area, "Tower Lamps", new Spot(30f, -30f, -40f).Point(new Vector3(0f, 10.2f, 0f)), new Spot(-30f, 30f, 140f).Point(new Vector3(0f, 10.2f, 0f)));
     }

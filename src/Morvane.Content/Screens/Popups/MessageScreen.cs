@@ -1,7 +1,9 @@
 using System.Numerics;
 using Morvane.Engine.Core;
 using Morvane.Engine.Input;
+using Morvane.Engine.Rendering;
 using Morvane.Engine.Ui;
+using Morvane.Game.Presentation;
 using Morvane.Game.UiInGame;
 
 namespace Morvane.Content.Screens.Popups;
@@ -16,6 +18,12 @@ public static class MessageScreen
         var canvas = ScreenParts.PopupCanvas(world, "Popup-Msg");
         var listener = canvas.GameObject.AddComponent<PopupMsgListner>();
         var card = ScreenParts.Card(canvas, "NOTICE", new Vector2(900, 480));
+        // A rule under the title that draws itself across as the notice opens.
+        var rule = card.AddImage("Rule", color: new Color(1f, 1f, 1f, 0.35f)).Place(Anchors.Top, new Vector2(0, 118), new Vector2(520, 3));
+        rule.RaycastTarget = false;
+        rule.FillMethod = FillMethod.Horizontal;
+        rule.FillAmount = 0f;
+        rule.GameObject.AddComponent<FillSpriteInTime>().fillSpeed = 0.035f;
 
         var body = card.AddLabel("Message", "", 36f).Stretch(70, 130, 70, 170);
         body.Wrap = true;
