@@ -94,17 +94,17 @@ public static class BarrelBlast
         root.AddComponent<DestroyAfterTime>().time = Lifetime;
 
         var flash = Part(world, root, "Flash", Ball, Flash, Vector3.Zero, new Vector3(3.2f));
-        flash.AddComponent<TimelyDisableRender>().disableTime = 0.07f;
+        flash.AddComponent<TimelyDisableRender>().disableTime = 0.09f;
 
         var fireball = Part(world, root, "Fireball", Ball, Fire, new Vector3(0f, 0.3f, 0f), Vector3.One);
-        Swell(fireball, 0.3f, 3.4f, 0f);
-        Fade(fireball, new Color(0.35f, 0.06f, 0.02f, 0f), 1.7f);
-        fireball.AddComponent<TimelyDisableRender>().disableTime = 1.2f;
+        Swell(fireball, 0.5f, 3.2f, 0f);
+        Fade(fireball, new Color(0.35f, 0.06f, 0.02f, 0f), 1.1f);
+        fireball.AddComponent<TimelyDisableRender>().disableTime = 1.4f;
 
         var core = Part(world, root, "Core", Ball, Core, new Vector3(0f, 0.25f, 0f), Vector3.One);
-        Swell(core, 0.2f, 2f, 0f);
-        Fade(core, new Color(1f, 0.45f, 0.1f, 0f), 3f);
-        core.AddComponent<TimelyDisableRender>().disableTime = 0.7f;
+        Swell(core, 0.4f, 2f, 0f);
+        Fade(core, new Color(1f, 0.45f, 0.1f, 0f), 2.2f);
+        core.AddComponent<TimelyDisableRender>().disableTime = 0.8f;
 
         var random = world.Random;
         for (var i = 0; i < 12; i++)
