@@ -32,21 +32,21 @@ public static class CoinSprites
             var texture = new Texture("Coin " + f, Size, Size);
             var r = Size / 2f - 1f;
             for (var y = 0; y < Size; y++)
-            for (var x = 0; x < Size; x++)
-            {
-                var u = (x + 0.5f - Size / 2f) / (r * width);
-                var v = (y + 0.5f - Size / 2f) / r;
-                var d = u * u + v * v;
-                if (d > 1f)
+                for (var x = 0; x < Size; x++)
                 {
-                    texture.SetPixel(x, y, Color.Clear);
-                    continue;
+                    var u = (x + 0.5f - Size / 2f) / (r * width);
+                    var v = (y + 0.5f - Size / 2f) / r;
+                    var d = u * u + v * v;
+                    if (d > 1f)
+                    {
+                        texture.SetPixel(x, y, Color.Clear);
+                        continue;
+                    }
+                    var colour = d > 0.68f ? rim : gold;
+                    var band = MathF.Abs(u * 0.7f + v * 0.3f - shine);
+                    if (band < 0.18f) colour = Color.Lerp(colour, Color.White, 0.55f * (1f - band / 0.18f));
+                    texture.SetPixel(x, y, colour);
                 }
-                var colour = d > 0.68f ? rim : gold;
-                var band = MathF.Abs(u * 0.7f + v * 0.3f - shine);
-                if (band < 0.18f) colour = Color.Lerp(colour, Color.White, 0.55f * (1f - band / 0.18f));
-                texture.SetPixel(x, y, colour);
-            }
             frames[f] = new Sprite(texture);
         }
         return frames;
