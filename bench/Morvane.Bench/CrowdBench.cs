@@ -4,6 +4,7 @@ using Morvane.Engine.Core;
 using Morvane.Engine.Navigation;
 using Morvane.Engine.Physics;
 using Morvane.Kits.Fps;
+using static Morvane.Bench.BenchScenery;
 
 namespace Morvane.Bench;
 
@@ -132,7 +133,10 @@ public static class CrowdBench
         });
 
         var goal = world.CreateObject("Goal");
-        goal.AddComponent<Circler>();
+        var circler = goal.AddComponent<Circler>();
+        // In the square between the barricades.
+        circler.Centre = new Vector3(40f, 0f, 40f);
+        circler.Radius = 12f;
         for (var i = 0; i < count; i++)
         {
             var zombie = world.CreateObject("Zombie " + i);
@@ -166,61 +170,5 @@ public static class CrowdBench
     {
         var start = Stopwatch.GetTimestamp();
         while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < 1000) run();
-    }
-
-    private static BoxCollider Box(World world, string name, Vector3 at, Vector3 size, Transform? parent = null)
-    {
-        var obj = world.CreateObject(name, parent);
-        obj.Transform.LocalPosition = at;
-        var box = obj.AddComponent<BoxCollider>();
-        box.Size = size;
-        return box;
-    }
-
-    private static SphereCollider Sphere(World world, string name, Vector3 at, float radius)
-    {
-        var obj = world.CreateObject(name);
-        obj.Transform.Position = at;
-        var sphere = obj.AddComponent<SphereCollider>();
-        sphere.Radius = radius;
-        return sphere;
-    }
-
-    private static CapsuleCollider Capsule(World world, string name, Vector3 at, float radius, float height, Transform parent)
-    {
-        var obj = world.CreateObject(name, parent);
-        obj.Transform.LocalPosition = at;
-        var capsule = obj.AddComponent<CapsuleCollider>();
-        capsule.Radius = radius;
-        capsule.Height = height;
-        return capsule;
-    }
-
-    /// <summary>Walks a circle in the square between the barricades.</summary>
-    private sealed class Circler : Behaviour
-    {
-        private float _angle;
-
-        protected override void Update()
-        {
-            _angle += Time.DeltaTime * 0.2f;
-            Transform.Position = new Vector3(40f + 12f * MathF.Cos(_angle), 0f, 40f + 12f * MathF.Sin(_angle));
-        }
-    }
-
-    /// <summary>Sets its agent's destination to the target every frame until within half a metre.</summary>
-    private sealed class Chaser : Behaviour
-    {
-        private NavMeshAgent _agent = null!;
-
-        public Transform Target { get; set; } = null!;
-
-        protected override void Start() => _agent = GetComponent<NavMeshAgent>()!;
-
-        protected override void Update()
-        {
-            var target = Target.Position;
-            if (Vector3.Distance(Transform.Position, target) > 0.5f) _agent.Destination = target;
-        }
     }
 }

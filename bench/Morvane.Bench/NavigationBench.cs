@@ -45,7 +45,10 @@ public static class NavigationBench
         var navigation = NavigationSystem.Of(world);
         Bake(navigation, 40f);
         var target = world.CreateObject("Target");
-        target.AddComponent<Circler>();
+        var circler = target.AddComponent<Circler>();
+        // In the middle of the field.
+        circler.Centre = new Vector3(20f, 0f, 20f);
+        circler.Radius = 8f;
         for (var i = 0; i < count; i++)
         {
             var zombie = world.CreateObject("Zombie " + i);
@@ -54,7 +57,9 @@ public static class NavigationBench
             var agent = zombie.AddComponent<NavMeshAgent>();
             agent.Speed = 3f;
             agent.Radius = 0.4f;
-            zombie.AddComponent<Chaser>().Target = target.Transform;
+            var chaser = zombie.AddComponent<Chaser>();
+            chaser.Target = target.Transform;
+            chaser.HaltOnReach = true;
         }
         void Tick() => world.Tick(1f / 60f);
         var warm = Stopwatch.GetTimestamp();
@@ -105,34 +110,5 @@ public static class NavigationBench
             }
             return false;
         });
-    }
-
-    /// <summary>Walks a circle in the middle of the field.</summary>
-    private sealed class Circler : Behaviour
-    {
-        private float _angle;
-
-        protected override void Update()
-        {
-            _angle += Time.DeltaTime * 0.2f;
-            Transform.Position = new Vector3(20f + 8f * MathF.Cos(_angle), 0f, 20f + 8f * MathF.Sin(_angle));
-        }
-    }
-
-    /// <summary>Sets its agent's destination to the target every frame until within half a metre.</summary>
-    private sealed class Chaser : Behaviour
-    {
-        private NavMeshAgent _agent = null!;
-
-        public Transform Target { get; set; } = null!;
-
-        protected override void Start() => _agent = GetComponent<NavMeshAgent>()!;
-
-        protected override void Update()
-        {
-            var target = Target.Position;
-            if (Vector3.Distance(Transform.Position, target) > 0.5f) _agent.Destination = target;
-            else _agent.Speed = 0f;
-        }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvane.Engine.Core;
 using Morvane.Engine.Physics;
 using Morvane.Kits.Fps;
+using static Morvane.Bench.BenchScenery;
 
 namespace Morvane.Bench;
 
@@ -161,34 +162,5 @@ public static class PhysicsBench
     private static void Repeat(Action run, int times)
     {
         for (var i = 0; i < times; i++) run();
-    }
-
-    private static BoxCollider Box(World world, string name, Vector3 at, Vector3 size, bool trigger = false)
-    {
-        var obj = world.CreateObject(name);
-        obj.Transform.Position = at;
-        var box = obj.AddComponent<BoxCollider>();
-        box.Size = size;
-        box.IsTrigger = trigger;
-        return box;
-    }
-
-    private static SphereCollider Sphere(World world, string name, Vector3 at, float radius, Transform? parent = null)
-    {
-        var obj = world.CreateObject(name, parent);
-        obj.Transform.LocalPosition = at;
-        var sphere = obj.AddComponent<SphereCollider>();
-        sphere.Radius = radius;
-        return sphere;
-    }
-
-    private static CapsuleCollider Capsule(World world, string name, Vector3 at, float radius, float height, Transform parent)
-    {
-        var obj = world.CreateObject(name, parent);
-        obj.Transform.LocalPosition = at;
-        var capsule = obj.AddComponent<CapsuleCollider>();
-        capsule.Radius = radius;
-        capsule.Height = height;
-        return capsule;
     }
 }
