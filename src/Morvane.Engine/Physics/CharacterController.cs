@@ -12,41 +12,16 @@ namespace Morvane.Engine.Physics;
 /// nothing and is pushed by nothing, but ray casts and overlaps on its layer find it and it enters the
 /// triggers it moves into. The capsule ignores the object's rotation and scale.
 /// </summary>
-public sealed class CharacterController : Collider
+public sealed class CharacterController : UprightCapsule
 {
     private const int MaxSlides = 4;
 
     // Penetrations deeper than this are refined, as the solver itself does.
     private const float EpaThreshold = 0.02f;
 
-    private float _radius = 0.5f;
-    private float _height = 2f;
     private float _fallSpeed;
     private DynamicTree.SweepCastFilterPre? _pre;
     private DynamicTree.SweepCastFilterPost? _post;
-
-    public float Radius
-    {
-        get => _radius;
-        set
-        {
-            if (_radius == value) return;
-            _radius = value;
-            Physics?.OnGeometryChanged(this);
-        }
-    }
-
-    /// <summary>End to end, caps included.</summary>
-    public float Height
-    {
-        get => _height;
-        set
-        {
-            if (_height == value) return;
-            _height = value;
-            Physics?.OnGeometryChanged(this);
-        }
-    }
 
     /// <summary>Tallest ledge, in metres, the character steps onto while walking on the ground.</summary>
     public float StepOffset { get; set; } = 0.3f;
@@ -127,24 +102,6 @@ public sealed class CharacterController : Collider
         Move(new Vector3(speed.X * dt, _fallSpeed * dt, speed.Z * dt));
         if (IsGrounded) _fallSpeed = 0f;
         return IsGrounded;
-    }
-
-    internal override RigidBodyShape CreatePrimitive(Vector3 scale)
-    {
-        var (radius, length) = CapsuleCollider.Scaled(_radius, _height, Vector3.One);
-        return new CapsuleShape(radius, length);
-    }
-
-    internal override void ResizePrimitive(RigidBodyShape primitive, Vector3 scale)
-    {
-        var capsule = (CapsuleShape)primitive;
-        (capsule.Radius, capsule.Length) = CapsuleCollider.Scaled(_radius, _height, Vector3.One);
-    }
-
-    internal override DebugShape Describe(Vector3 position, Quaternion rotation, Vector3 scale)
-    {
-        var (radius, length) = CapsuleCollider.Scaled(_radius, _height, Vector3.One);
-        return new DebugShape(DebugShapeKind.Capsule, position, rotation, Vector3.Zero, radius, length + 2f * radius, false, Layer, this);
     }
 
     private void Finish(Vector3 start, float dt, CollisionFlags flags)
@@ -231,7 +188,7 @@ public sealed class CharacterController : Collider
         var distance = delta.Length();
         if (distance < 1e-7f) return false;
         var direction = delta / distance;
-        var (radius, length) = CapsuleCollider.Scaled(_radius, _height, Vector3.One);
+        var (radius, length) = Scaled(Vector3.One);
         var orientation = JQuaternion.Identity;
         var from = p.ToJ();
         var towards = direction.ToJ();
