@@ -3,7 +3,6 @@ using Morvane.Engine.Animation;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
 using Morvane.Engine.Navigation;
-using Morvane.Game.Core;
 using Morvane.Game.Gameplay;
 using Morvane.Kits.Fps;
 
@@ -15,14 +14,11 @@ namespace Morvane.Game.Tests.Zombies;
 /// walkable grid, so nothing moves unless a test moves it. The animator's controller has the six
 /// parameters and one state without transitions, so a trigger stays set until the test reads it.
 /// </summary>
-internal sealed class AiFixture : IDisposable
+internal sealed class AiFixture : SteppedWorld
 {
-    public const float Step = 1f / 60f;
-
     public AiFixture(float playerDistance = 5f, Action<AIHandler>? setup = null, bool withGameplay = false)
+        : base(seed: 11)
     {
-        World = new World(new WorldOptions { Seed = 11 });
-
         var player = World.CreateObject("Player");
         player.Tag = FpsKit.PlayerTag;
         Player = player.AddComponent<FpsPlayerBody>();
@@ -50,8 +46,6 @@ internal sealed class AiFixture : IDisposable
         setup?.Invoke(Ai);
     }
 
-    public World World { get; }
-
     public FpsPlayerBody Player { get; }
 
     public GameplayScript? Gameplay { get; }
@@ -74,13 +68,6 @@ internal sealed class AiFixture : IDisposable
 
     public void PlacePlayer(float distance) => Player.Transform.Position = new Vector3(distance, 0f, 0f);
 
-    public void Tick(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) World.Tick(Step);
-    }
-
-    public void RunFor(float seconds) => Tick((int)MathF.Round(seconds / Step));
-
     /// <summary>Reads a trigger and clears it, as a transition would when it fires.</summary>
     public bool TakeTrigger(string name)
     {
@@ -89,9 +76,8 @@ internal sealed class AiFixture : IDisposable
         return set;
     }
 
-    public void Dispose()
-    {
-    }
+    /// <summary>Ticks for <paramref name="seconds"/> rounded to the nearest step, rather than up.</summary>
+    public override void RunFor(float seconds) => Tick((int)MathF.Round(seconds / Step));
 
     private static AnimatorController Controller()
     {
