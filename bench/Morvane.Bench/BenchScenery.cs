@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvane.Engine.Core;
 using Morvane.Engine.Navigation;
 using Morvane.Engine.Physics;
+using Morvane.Kits.Fps;
 
 namespace Morvane.Bench;
 
@@ -30,6 +31,53 @@ internal static class BenchScenery
         capsule.Radius = radius;
         capsule.Height = height;
         return capsule;
+    }
+
+    /// <summary>
+    /// A zombie-sized rig of six hit zones under <paramref name="root"/>, all on the flesh layer: a
+    /// capsule body, the head <paramref name="head"/> puts on it, and four capsule limbs. The body, the
+    /// head and the limbs go into <paramref name="parts"/> in that order; <paramref name="dress"/> then
+    /// finishes each zone.
+    /// </summary>
+    public static void HitZoneRig(World world, Transform root, Func<Transform, Collider> head, List<Transform> parts, Action<Collider> dress)
+    {
+        var body = Capsule(world, "Body", new Vector3(0f, 1.1f, 0f), 0.3f, 1f, root);
+        var top = head(body.Transform);
+        parts.Add(body.Transform);
+        parts.Add(top.Transform);
+        for (var limb = 0; limb < 4; limb++)
+        {
+            var side = limb % 2 == 0 ? -1f : 1f;
+            var bone = Capsule(world, "Limb", new Vector3(side * 0.25f, limb < 2 ? 0.1f : -0.6f, 0f), 0.08f, 0.6f, body.Transform);
+            parts.Add(bone.Transform);
+        }
+        foreach (var zone in root.GameObject.GetComponentsInChildren<Collider>())
+        {
+            zone.GameObject.Layer = FpsKit.FleshLayer;
+            dress(zone);
+        }
+    }
+
+    /// <summary>A target walking a circle of <paramref name="radius"/> around <paramref name="centre"/>.</summary>
+    public static Transform CirclingTarget(World world, string name, Vector3 centre, float radius)
+    {
+        var circler = world.CreateObject(name).AddComponent<Circler>();
+        circler.Centre = centre;
+        circler.Radius = radius;
+        return circler.Transform;
+    }
+
+    /// <summary>A zombie-sized agent (3 m/s, 0.4 m across the middle) at <paramref name="at"/>, chasing <paramref name="target"/>.</summary>
+    public static void Chasing(World world, string name, Vector3 at, Transform target, bool haltOnReach = false)
+    {
+        var zombie = world.CreateObject(name);
+        zombie.Transform.Position = at;
+        var agent = zombie.AddComponent<NavMeshAgent>();
+        agent.Speed = 3f;
+        agent.Radius = 0.4f;
+        var chaser = zombie.AddComponent<Chaser>();
+        chaser.Target = target;
+        chaser.HaltOnReach = haltOnReach;
     }
 
     private static T Place<T>(World world, string name, Vector3 at, Transform? parent) where T : Collider, new()

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Morvane.Engine.Core;
 using Morvane.Engine.Navigation;
+using static Morvane.Bench.BenchScenery;
 
 namespace Morvane.Bench;
 
@@ -44,22 +45,12 @@ public static class NavigationBench
         var world = new World();
         var navigation = NavigationSystem.Of(world);
         Bake(navigation, 40f);
-        var target = world.CreateObject("Target");
-        var circler = target.AddComponent<Circler>();
         // In the middle of the field.
-        circler.Centre = new Vector3(20f, 0f, 20f);
-        circler.Radius = 8f;
+        var target = CirclingTarget(world, "Target", new Vector3(20f, 0f, 20f), 8f);
         for (var i = 0; i < count; i++)
         {
-            var zombie = world.CreateObject("Zombie " + i);
             // Spread along the south and north edges, clear of the walls.
-            zombie.Transform.Position = new Vector3(1f + (i % 50) * 0.76f, 0f, i < 50 ? 1f : 39f);
-            var agent = zombie.AddComponent<NavMeshAgent>();
-            agent.Speed = 3f;
-            agent.Radius = 0.4f;
-            var chaser = zombie.AddComponent<Chaser>();
-            chaser.Target = target.Transform;
-            chaser.HaltOnReach = true;
+            Chasing(world, "Zombie " + i, new Vector3(1f + (i % 50) * 0.76f, 0f, i < 50 ? 1f : 39f), target, haltOnReach: true);
         }
         void Tick() => world.Tick(1f / 60f);
         var warm = Stopwatch.GetTimestamp();
