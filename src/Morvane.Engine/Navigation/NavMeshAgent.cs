@@ -288,7 +288,7 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Counts the time spent wanting to move without leaving the stall circle, and frees the agent when it is stuck.</summary>
     private void WatchProgress(NavGrid grid, Vector3 at, float dt)
     {
-        var wantsToMove = HasPath && !IsStopped && _speed > 0f && !_needsPlan && RemainingFrom(at) > StoppingDistance + StallDistance;
+        var wantsToMove = HasPath && !IsStopped && _speed > 0f && RemainingFrom(at) > StoppingDistance + StallDistance;
         if (!wantsToMove || Flat(at - _stallFrom).LengthSquared() >= StallDistance * StallDistance)
         {
             _stallFrom = at;
@@ -296,6 +296,8 @@ public sealed class NavMeshAgent : Behaviour
             _stallStrikes = 0;
             return;
         }
+        // Waiting in line for a search is not being stuck; the clock waits too.
+        if (_needsPlan) return;
         _stallClock += dt;
         if (_stallClock < StallTime) return;
         _stallClock = 0f;
