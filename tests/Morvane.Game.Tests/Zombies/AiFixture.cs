@@ -9,7 +9,7 @@ using Morvane.Kits.Fps;
 namespace Morvane.Game.Tests.Zombies;
 
 /// <summary>
-/// A bare zombie-like object at the origin (animator, agent, one sound source and an
+/// A bare zombie-like object at the origin facing +X (animator, agent, one sound source and an
 /// <see cref="AIHandler"/>) and a stand-in player body on the +X axis, in a headless world with no
 /// walkable grid, so nothing moves unless a test moves it. The animator's controller has the six
 /// parameters and one state without transitions, so a trigger stays set until the test reads it.
@@ -31,6 +31,7 @@ internal sealed class AiFixture : SteppedWorld
         }
 
         Zombie = World.CreateObject("Zombie");
+        Zombie.Transform.Rotation = EulerMath.FromEuler(0f, 90f, 0f);
         Animator = Zombie.AddComponent<Animator>();
         Animator.Controller = Controller();
         Agent = Zombie.AddComponent<NavMeshAgent>();
