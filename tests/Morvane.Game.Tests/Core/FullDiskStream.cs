@@ -1,0 +1,39 @@
+namespace Morvane.Game.Tests.Core;
+
+/// <summary>Passes writes through until a byte budget is spent, then fails like a full disk.</summary>
+internal sealed class FullDiskStream(Stream inner, int failAfter) : Stream
+{
+    // The error number a full disk reports on Linux and macOS.
+    private const int NoSpace = 28;
+
+    private int written;
+
+    public override bool CanRead => false;
+    public override bool CanSeek => false;
+    public override bool CanWrite => true;
+    public override long Length => inner.Length;
+    public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
+
+    public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+    public override void Write(ReadOnlySpan<byte> buffer)
+    {
+        var allowed = Math.Max(0, Math.Min(buffer.Length, failAfter - written));
+        inner.Write(buffer[..allowed]);
+        written += allowed;
+        if (allowed < buffer.Length)
+            throw new IOException("No space left on device", NoSpace);
+    }
+
+    public override void Flush() => inner.Flush();
+    public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+    public override void SetLength(long value) => throw new NotSupportedException();
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+            inner.Dispose();
+        base.Dispose(disposing);
+    }
+}
