@@ -7,7 +7,7 @@ namespace Morvane.Engine.Platform;
 
 public sealed class GameHostOptions
 {
-    /// <summary>The data folder; created if missing.</summary>
+    /// <summary>The data folder; created if missing. One that cannot be made is logged, and the game plays without it.</summary>
     public string DataPath { get; init; } = Path.Combine(Path.GetTempPath(), "Morvane3D");
 
     public int Seed { get; init; } = 1;
@@ -44,13 +44,24 @@ public sealed class GameHost
     public GameHost(GameHostOptions options)
     {
         _options = options;
-        Directory.CreateDirectory(options.DataPath);
+        try
+        {
+            Directory.CreateDirectory(options.DataPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // Said in the log once its sinks are in place; saves then fail and say so.
+            DataFolderProblem = $"The data folder \"{options.DataPath}\" cannot be made ({e.Message}): nothing can be saved this run";
+        }
         World = new World(new WorldOptions { PersistentDataPath = options.DataPath, Seed = options.Seed });
         if (options.Clock != null) World.Application.Clock = options.Clock;
         if (options.Script != null) Player = new ReplayPlayer(options.Script) { ClickControl = ClickUiControl };
     }
 
     public World World { get; }
+
+    /// <summary>Why the data folder could not be made; null when it exists.</summary>
+    public string? DataFolderProblem { get; }
 
     public ReplayPlayer? Player { get; }
 
@@ -73,6 +84,7 @@ public sealed class GameHost
     {
         if (Started) return;
         Started = true;
+        if (DataFolderProblem != null) World.Log.LogWarning(DataFolderProblem);
         _options.RegisterContent?.Invoke(World);
         if (World.Scenes.Exists(_options.FirstScene)) World.Scenes.LoadNow(_options.FirstScene);
         else World.Log.LogWarning($"No scene {_options.FirstScene} is registered; the world starts empty");

@@ -42,6 +42,24 @@ public class GameHostTests
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_made_is_logged_and_the_game_runs_on()
+    {
+        using var folder = new Morvane.Testing.TempFolder();
+        var notAFolder = folder.PathOf("taken");
+        File.WriteAllText(notAFolder, "a file where the data folder would go");
+        var dataPath = Path.Combine(notAFolder, "Morvane3D");
+
+        var host = new GameHost(new GameHostOptions { DataPath = dataPath, MaxFrames = 10, RegisterContent = TwoScenes });
+        var log = new Diagnostics.MemoryLogSink();
+        host.World.Log.AddSink(log);
+
+        Assert.Equal(10, host.RunHeadless());
+        Assert.Contains(dataPath, host.DataFolderProblem);
+        Assert.True(log.Contains(Diagnostics.LogLevel.Warning, $"The data folder \"{dataPath}\" cannot be made"));
+        Assert.Equal("a file where the data folder would go", File.ReadAllText(notAFolder));
+    }
+
+    [Fact]
     public void The_content_check_names_each_resource_and_scene_that_fails()
     {
         var host = new GameHost(new GameHostOptions

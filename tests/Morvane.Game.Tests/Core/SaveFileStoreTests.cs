@@ -110,7 +110,7 @@ public sealed class SaveFileStoreTests : IDisposable
 
         // The disk fills up after 100 bytes of the new content.
         var outcome = SaveFileStore.Write(SavePath, SaveFixtures.HandBuiltRecord(),
-            temporaryPath => new FullDiskStream(new FileStream(temporaryPath, FileMode.CreateNew), failAfter: 100));
+            temporaryPath => new FullDiskStream(new FileStream(temporaryPath, FileMode.CreateNew), room: 100));
 
         Assert.False(outcome.Succeeded);
         Assert.Contains("No space left on device", outcome.Error);

@@ -63,7 +63,7 @@ internal sealed class SpineWorld : IDisposable
 
     /// <summary>From now on every save runs out of room part-way through, as on a full disk.</summary>
     public void FillDisk() => Disk.Write = (path, prefs) =>
-        SaveFileStore.Write(path, prefs, temporary => new FullDiskStream(new FileStream(temporary, FileMode.CreateNew), failAfter: 64));
+        SaveFileStore.Write(path, prefs, temporary => new FullDiskStream(new FileStream(temporary, FileMode.CreateNew), room: 64));
 
     /// <summary>Saves reach the disk again.</summary>
     public void FreeDisk() => Disk.Write = SaveFileStore.Write;

@@ -1,12 +1,17 @@
-namespace Morvane.Game.Tests.Core;
+namespace Morvane.Testing;
 
-/// <summary>Passes writes through until a byte budget is spent, then fails like a full disk.</summary>
-internal sealed class FullDiskStream(Stream inner, int failAfter) : Stream
+/// <summary>
+/// Writes through to <paramref name="inner"/> until <see cref="Room"/> bytes are used, then fails the
+/// way a full disk does (the part that fits is written). Raise <see cref="Room"/> to free the disk.
+/// </summary>
+public sealed class FullDiskStream(Stream inner, long room) : Stream
 {
-    // The error number a full disk reports on Linux and macOS.
-    private const int NoSpace = 28;
+    /// <summary>The error number a full disk reports on Linux and macOS.</summary>
+    public const int NoSpace = 28;
 
-    private int written;
+    private long written;
+
+    public long Room { get; set; } = room;
 
     public override bool CanRead => false;
     public override bool CanSeek => false;
@@ -18,7 +23,7 @@ internal sealed class FullDiskStream(Stream inner, int failAfter) : Stream
 
     public override void Write(ReadOnlySpan<byte> buffer)
     {
-        var allowed = Math.Max(0, Math.Min(buffer.Length, failAfter - written));
+        var allowed = (int)Math.Max(0, Math.Min(buffer.Length, Room - written));
         inner.Write(buffer[..allowed]);
         written += allowed;
         if (allowed < buffer.Length)
