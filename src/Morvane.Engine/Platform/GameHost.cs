@@ -126,7 +126,7 @@ public sealed class GameHost
             Step();
             _shots.Clear();
             World.Application.TakeScreenshotRequests(_shots);
-            foreach (var shot in _shots) World.Log.Log($"Screenshot \"{shot.Path}\" skipped: no window in a headless run");
+            foreach (var shot in _shots) World.Log.Log($"Screenshot {PrintableText.Quote(shot.Path, 200)} skipped: no window in a headless run");
         }
         World.NotifyQuit();
         return FramesRun;
@@ -183,7 +183,7 @@ public sealed class GameHost
     {
         var control = UiSystem.Of(World).FindControl(name);
         if (control == null) return false;
-        if (!control.Click()) World.Log.LogWarning($"UI control \"{name}\" did not take the click: it is not interactable");
+        if (!control.Click()) World.Log.LogWarning($"UI control {PrintableText.Quote(name)} did not take the click: it is not interactable");
         return true;
     }
 
