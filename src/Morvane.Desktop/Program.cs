@@ -71,10 +71,13 @@ world.Application.InternetReachability = NetworkCheck.Probe();
 
 if (options.CheckContent)
 {
-    var problems = host.CheckContent();
+    var knownMissing = new List<string>();
+    var problems = host.CheckContent(knownMissing);
+    foreach (var missing in knownMissing) Console.WriteLine($"content: not built yet: {missing}");
     foreach (var problem in problems) Console.Error.WriteLine($"content: {problem}");
     Console.WriteLine(
-        $"content check: {world.Resources.Paths.Count()} resources, {world.Scenes.SceneCount} scenes, {problems.Count} problem(s)");
+        $"content check: {world.Resources.Paths.Count()} resources, {world.Scenes.SceneCount} scenes, " +
+        $"{knownMissing.Count} known missing, {problems.Count} problem(s)");
     try
     {
         Directory.Delete(dataDir, recursive: true);

@@ -134,10 +134,14 @@ public sealed class GameHost
 
     /// <summary>
     /// Loads every registered resource (building each template once) and every scene, and lists what
-    /// failed: a load that throws or yields nothing, and any error the engine logs meanwhile.
-    /// Leaves the world on the first scene. Empty when all is well.
+    /// failed: a load that throws or yields nothing, and any error the engine logs meanwhile. Then every
+    /// path that code opens by name (<see cref="ResourceRegistry.Opened"/>) must be registered: one that
+    /// is not is a problem, unless it is declared not built yet, when it goes to
+    /// <paramref name="knownMissing"/> instead. A path declared not built yet that is registered after
+    /// all, or that nothing opens, is a problem too, so that list never goes stale. Leaves the world on
+    /// the first scene. Empty when all is well.
     /// </summary>
-    public List<string> CheckContent()
+    public List<string> CheckContent(List<string>? knownMissing = null)
     {
         Start();
         var problems = new List<string>();
@@ -169,6 +173,7 @@ public sealed class GameHost
                 });
             }
             current = null;
+            CheckOpenedPaths(problems, knownMissing);
             if (World.Scenes.Exists(_options.FirstScene)) World.Scenes.LoadNow(_options.FirstScene);
         }
         finally
@@ -176,6 +181,22 @@ public sealed class GameHost
             World.Log.Written -= OnLog;
         }
         return problems;
+    }
+
+    private void CheckOpenedPaths(List<string> problems, List<string>? knownMissing)
+    {
+        var resources = World.Resources;
+        foreach (var (path, openedBy) in resources.Opened.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            if (resources.Exists(path)) continue;
+            if (resources.NotBuiltYet.TryGetValue(path, out var note)) knownMissing?.Add($"\"{path}\", opened by {openedBy}: {note}");
+            else problems.Add($"resource \"{path}\", opened by {openedBy}: nothing is registered there");
+        }
+        foreach (var path in resources.NotBuiltYet.Keys.Order(StringComparer.Ordinal))
+        {
+            if (resources.Exists(path)) problems.Add($"resource \"{path}\" is registered now: take it off the list of what is not built yet");
+            else if (!resources.Opened.ContainsKey(path)) problems.Add($"resource \"{path}\" is listed as not built yet, but nothing opens it");
+        }
     }
 
     /// <summary>A script's "click-ui" line: the topmost control of that name takes a click.</summary>
