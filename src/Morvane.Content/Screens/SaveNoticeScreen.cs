@@ -23,13 +23,13 @@ public static class SaveNoticeScreen
         canvas.Transform.SetParent(services.Transform, worldPositionStays: false);
         var notice = canvas.GameObject.AddComponent<SaveProblemNotice>();
 
-        var plate = canvas.AddPanel("Plate", new Color(0.07f, 0.08f, 0.1f, 0.92f)).Place(Anchors.Bottom, new Vector2(0, -34), new Vector2(600, 138));
+        var plate = canvas.AddPanel("Plate", new Color(0.07f, 0.08f, 0.1f, 0.92f)).Place(Anchors.Bottom, new Vector2(0, -34), new Vector2(560, 138));
         // The pointer passes through the whole plate to whatever lies underneath.
         var group = plate.GameObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
-        var rule = plate.AddImage("Accent", color: Palette.Ember).Place(Anchors.Top, Vector2.Zero, new Vector2(564, 5));
+        var rule = plate.AddImage("Accent", color: Palette.Ember).Place(Anchors.Top, Vector2.Zero, new Vector2(524, 5));
         rule.CornerRadius = 2.5f;
-        var title = plate.AddLabel("Title", SaveProblemNotice.Title, 30f, color: Palette.Ember).Place(Anchors.Top, new Vector2(0, 16), new Vector2(560, 40));
+        var title = plate.AddLabel("Title", SaveProblemNotice.Title, 30f, color: Palette.Ember).Place(Anchors.Top, new Vector2(0, 16), new Vector2(520, 40));
         title.Outline = 1f;
         var message = plate.AddLabel("Message", "", 23f, color: Palette.Bone).Stretch(24, 58, 24, 12);
         message.Wrap = true;

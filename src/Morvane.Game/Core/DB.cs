@@ -75,7 +75,7 @@ public sealed class DB : Behaviour
             default:
                 Debug.LogError($"The save file {read.Error}; starting from a new record");
                 unreadableInTheWay = true;
-                KeepUnreadableAside(path);
+                KeepUnreadableAside(path, logFailure: true);
                 return;
         }
         var loaded = read.Prefs!;
@@ -92,7 +92,7 @@ public sealed class DB : Behaviour
     public void Save_Binary_Prefs()
     {
         var path = Get_FilePath();
-        var outcome = unreadableInTheWay && !KeepUnreadableAside(path)
+        var outcome = unreadableInTheWay && !KeepUnreadableAside(path, logFailure: false)
             ? SaveFileOutcome.Failed($"The save file '{path}' was not written: the unreadable file there could not be moved aside, and it is kept as it is",
                 "The old save file cannot be moved out of the way")
             : Disk.Write(path, prefs);
@@ -100,13 +100,13 @@ public sealed class DB : Behaviour
         else SaveFailed(outcome);
     }
 
-    /// <summary>Moves the unreadable save aside; true once it is out of the way.</summary>
-    private bool KeepUnreadableAside(string path)
+    /// <summary>Moves the unreadable save aside; true once it is out of the way. Saves try again quietly.</summary>
+    private bool KeepUnreadableAside(string path, bool logFailure)
     {
         var aside = Disk.MoveAside(path, World.Application.Clock.Now);
         if (!aside.Succeeded)
         {
-            Debug.LogError(aside.Error!);
+            if (logFailure) Debug.LogError(aside.Error!);
             return false;
         }
         Debug.LogWarning($"The unreadable save file was kept as {aside.Path}");
@@ -114,10 +114,15 @@ public sealed class DB : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// Counts a failed save. The log has the first failure of a spell in full, and again whenever the
+    /// reason changes; the failures in between are only counted, and the count is logged when saving
+    /// works again.
+    /// </summary>
     private void SaveFailed(SaveFileOutcome outcome)
     {
         failedSaves++;
-        Debug.LogError(outcome.Error!);
+        if (!SaveFailing || outcome.Problem != SaveProblem) Debug.LogError(outcome.Error!);
         if (!SaveFailing)
         {
             SaveFailureSpells++;

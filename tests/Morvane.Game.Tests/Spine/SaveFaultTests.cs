@@ -37,7 +37,7 @@ public class SaveFaultTests
 
         Assert.Equal(lastGood, File.ReadAllBytes(spine.SavePath));
         Assert.Equal(["file"], spine.DataFiles().Where(f => f.StartsWith("file", StringComparison.Ordinal)));
-        Assert.Equal(3, FailedSaves(spine));
+        Assert.Equal(1, FailedSaves(spine)); // in full once; the rest are counted
         Assert.Equal(5300, spine.Wallet.Cash);
         Assert.True(spine.Notice.Showing);
         Assert.Equal("The disk is full. The game keeps trying; what was saved before is kept.", spine.Notice.msgTxt!.Value);
@@ -55,7 +55,8 @@ public class SaveFaultTests
         spine.Wallet.Credit(100);
         Assert.Equal(5500, spine.ReadSave().Cash);
         Assert.False(Toolbox.DB.SaveFailing);
-        Assert.True(spine.Log.Contains(LogLevel.Info, "The save file is written again, after"));
+        Assert.Matches(@"^The save file is written again, after [4-9] failed save\(s\)$",
+            Assert.Single(spine.Log.Entries, e => e.Message.StartsWith("The save file is written again", StringComparison.Ordinal)).Message);
 
         // A failure after saves worked again is a new one, and is told again.
         spine.FillDisk();
