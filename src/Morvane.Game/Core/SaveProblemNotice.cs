@@ -22,6 +22,7 @@ public sealed class SaveProblemNotice : Behaviour
 
     // The spell of failing saves the player was last told about.
     private int toldSpell;
+    private DB? db;
     private double shownAt;
 
     /// <summary>True while the plate is on screen.</summary>
@@ -35,8 +36,11 @@ public sealed class SaveProblemNotice : Behaviour
 
     protected override void Update()
     {
-        if (!Toolbox.HasServices) return;
-        var db = Toolbox.DB;
+        if (db == null)
+        {
+            if (!Toolbox.HasServices) return;
+            db = Toolbox.DB;
+        }
         if (db.SaveFailing && db.SaveFailureSpells != toldSpell)
         {
             toldSpell = db.SaveFailureSpells;
