@@ -132,11 +132,18 @@ public sealed class AIHandler : Behaviour
     /// <summary>
     /// Plays <paramref name="clip"/> on the zombie's one source, replacing whatever it played. A loop
     /// that is already the source's clip is left running, so asking for it every frame costs nothing.
+    /// While the zombie lives a sound that plays once (an attack, a hit) sounds on a voice of its own
+    /// beside the groan, which goes on; once it is dead (this component switched off) the cry replaces it.
     /// </summary>
     public void PlayAudio(AudioClip? clip, bool loop)
     {
         if (audio == null) return;
         if (loop && audio.Clip == clip) return;
+        if (!loop && Enabled && audio.IsPlaying && audio.Loop)
+        {
+            audio.PlayOneShot(clip);
+            return;
+        }
         audio.Clip = clip;
         audio.Loop = loop;
         audio.Play();

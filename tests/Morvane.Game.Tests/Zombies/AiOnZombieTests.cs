@@ -54,8 +54,10 @@ public sealed class AiOnZombieTests : IDisposable
         var (_, visual, _, ai) = _zombies.Spawn(ZombieKinds.Runner, Vector3.Zero);
         _zombies.Tick();
 
+        var groan = visual.Audio.Clip;
         _zombies.Shoot(visual.HitZones.Single(z => z.Bone == ZombieBone.Chest).Collider, 10f);
-        Assert.Same(kindTraits.HitSound, visual.Audio.Clip);
+        Assert.Same(groan, visual.Audio.Clip); // the hit sounds beside the groan
+        Assert.Contains(visual.Audio.World.Audio.SoundingOneShots, s => s.Source == visual.Audio && s.Clip == kindTraits.HitSound);
         Assert.Equal(0f, visual.Agent.Speed);
         _zombies.Tick(3);
         Assert.Equal(ZombieAnimator.HurtState, visual.Animator.NextStateInfo?.Name ?? visual.Animator.CurrentStateName);
