@@ -11,8 +11,8 @@ namespace Morvane.Kits.Fps;
 /// normal field of view, so the view moves as far on screen per unit either way.
 /// <para>Recoil: each shot (<see cref="Kick"/>) lifts the view above where the player aims
 /// (<see cref="Pitch"/>); the lift is <see cref="RecoilPitch"/>. Once the shots stop (no kick for the
-/// gun's settle delay) the lift eases away at the gun's recovery rate, so the view comes back to the
-/// aim point. Pulling the mouse down against the lift takes it out of the lift first: the player's own
+/// gun's settle delay) the lift, and the small sideways kick with it, eases away at the gun's recovery
+/// rate, so the view comes back to the aim point. Pulling the mouse down against the lift takes it out of the lift first: the player's own
 /// correction is kept, and the recovery never drags the view below where the player put it.</para>
 /// <para>Hook: <see cref="Started"/>, raised at Start right after <see cref="BaseSensitivity"/> takes
 /// the template's sensitivity, so the game can then set <see cref="Sensitivity"/> from the save.</para>
@@ -22,6 +22,7 @@ public sealed class LookController : Behaviour
     private InputReader? _reader;
     private FpsPlayerBody? _body;
     private float _recoil;
+    private float _recoilYaw;
     private float _sinceKick = float.PositiveInfinity;
     private float _settleDelay = 0.12f;
     private float _recovery = 8f;
@@ -54,8 +55,14 @@ public sealed class LookController : Behaviour
     /// <summary>The most the shots can lift the view above the aim point.</summary>
     public float MaxRecoil { get; set; } = 20f;
 
+    /// <summary>The sideways part of the recoil, in degrees to the right of <see cref="Yaw"/>; it settles with the lift.</summary>
+    public float RecoilYaw => _recoilYaw;
+
     /// <summary>Where the view points now, aim and recoil together, in degrees above the horizon.</summary>
     public float ViewPitch => Math.Clamp(Pitch + _recoil, MinPitch, MaxPitch);
+
+    /// <summary>The heading the view points at now, aim and recoil together.</summary>
+    public float ViewYaw => EulerMath.WrapSigned(Yaw + _recoilYaw);
 
     public GameEvent Started { get; } = new();
 
@@ -89,7 +96,7 @@ public sealed class LookController : Behaviour
     public void Kick(float up, float side, float recovery = 8f, float settleDelay = 0.12f)
     {
         _recoil = Math.Clamp(_recoil + up, 0f, MathF.Max(0f, MaxRecoil));
-        Yaw = EulerMath.WrapSigned(Yaw + side);
+        _recoilYaw = Math.Clamp(_recoilYaw + side, -MaxRecoil, MaxRecoil);
         _sinceKick = 0f;
         _recovery = MathF.Max(0f, recovery);
         _settleDelay = MathF.Max(0f, settleDelay);
@@ -130,21 +137,28 @@ public sealed class LookController : Behaviour
 
     private void Recover(float dt)
     {
-        if (dt <= 0f || _recoil <= 0f) return;
+        if (dt <= 0f || (_recoil <= 0f && _recoilYaw == 0f)) return;
         _sinceKick += dt;
         if (_sinceKick < _settleDelay) return;
-        // Eases out: most of the way quickly, then a small steady pace finishes it exactly.
-        _recoil *= MathF.Exp(-_recovery * dt);
-        _recoil = MathF.Max(0f, _recoil - 0.25f * _recovery * dt);
+        _recoil = Settle(_recoil, dt);
+        _recoilYaw = MathF.Sign(_recoilYaw) * Settle(MathF.Abs(_recoilYaw), dt);
+    }
+
+    /// <summary>Eases a lift out: most of the way quickly, then a small steady pace finishes it exactly.</summary>
+    private float Settle(float lift, float dt)
+    {
+        lift *= MathF.Exp(-_recovery * dt);
+        return MathF.Max(0f, lift - 0.25f * _recovery * dt);
     }
 
     private void Apply()
     {
         var pitch = ViewPitch;
-        if (Yaw == _appliedYaw && pitch == _appliedPitch) return;
-        _appliedYaw = Yaw;
+        var yaw = ViewYaw;
+        if (yaw == _appliedYaw && pitch == _appliedPitch) return;
+        _appliedYaw = yaw;
         _appliedPitch = pitch;
-        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Yaw * MathF.PI / 180f);
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
         if (PitchNode != null) PitchNode.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -pitch * MathF.PI / 180f);
     }
 }

@@ -10,7 +10,7 @@ public class RecoilTests
     {
         f.Configure = rig =>
         {
-            rig.Switcher.Guns[2].Configure(GunSettings.Rifle with { HipSpread = 0f, AimSpread = 0f, RecoilYaw = 0f, RecoilRecovery = recovery, Reserve = 300 });
+            rig.Switcher.Guns[2].Configure(GunSettings.Rifle with { HipSpread = 0f, AimSpread = 0f, RecoilYaw = 0.4f, RecoilRecovery = recovery, Reserve = 300 });
             rig.Switcher.FirstSlot = 2;
         };
         var rig = f.Ready();
@@ -51,6 +51,7 @@ public class RecoilTests
         var start = rig.Look.ViewPitch;
 
         var shots = Burst(f, 1.5f, mouseDown);
+        Assert.NotEqual(0f, rig.Look.RecoilYaw);
         Assert.InRange(shots, 12, 16);
         var atRelease = rig.Look.ViewPitch;
         var aimed = rig.Look.Pitch;
@@ -59,6 +60,8 @@ public class RecoilTests
 
         Assert.Equal(0f, rig.Look.RecoilPitch);
         Assert.Equal(aimed, settled, 3);
+        Assert.Equal(0f, rig.Look.RecoilYaw); // the sideways kicks settle too
+        Assert.Equal(0f, rig.Look.ViewYaw, 3);
         switch (how)
         {
             case "mouse still":
