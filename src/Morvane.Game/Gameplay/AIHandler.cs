@@ -103,11 +103,11 @@ public sealed class AIHandler : Behaviour
         target = _target;
     }
 
-    /// <summary>The attack clips call this at the moment the blow lands.</summary>
+    /// <summary>The attack clips call this at the moment the blow lands; the zombie names itself, so the player sees where it came from.</summary>
     public void Hit()
     {
         if (target is not { IsAlive: true }) return;
-        target.GetComponent<FpsPlayerBody>()?.ApplyDamage(hitDamage, null, false);
+        target.GetComponent<FpsPlayerBody>()?.ApplyDamage(hitDamage, Transform, false);
     }
 
     /// <summary>A flinch of <see cref="onHurtTimeVal"/> seconds; a hit during one neither restarts nor lengthens it.</summary>

@@ -217,7 +217,8 @@ public class AiHandlerTests
         f.Tick();
 
         f.Ai.Hit();
-        Assert.Equal([new PlayerDamage(12f, null, false, 88f)], hits);
+        // The zombie names itself as the attacker, so the player sees where the blow came from.
+        Assert.Equal([new PlayerDamage(12f, f.Ai.Transform, false, 88f, f.Ai.Transform.Position)], hits);
 
         f.Ai.SetTarget(f.World.CreateObject("Crate").Transform, true);
         f.Ai.Hit();

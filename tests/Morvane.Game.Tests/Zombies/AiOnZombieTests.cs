@@ -18,12 +18,13 @@ public sealed class AiOnZombieTests : IDisposable
         var kindTraits = ZombieKinds.Get(ZombieKinds.Walker);
         var blows = new List<(double Time, PlayerDamage Damage)>();
         _zombies.Player.Damaged.AddListener(d => blows.Add((_zombies.World.Time.Time, d)));
-        _zombies.Spawn(ZombieKinds.Walker, AiLiveZombies.PlayerAt - new Vector3(0f, 0f, kindTraits.AttackRange - 0.2f));
+        var (_, visual, _, _) = _zombies.Spawn(ZombieKinds.Walker, AiLiveZombies.PlayerAt - new Vector3(0f, 0f, kindTraits.AttackRange - 0.2f));
 
         _zombies.RunFor(13f);
 
         Assert.InRange(blows[0].Time, 0.2, 2.0);
-        Assert.All(blows, b => Assert.Equal(new PlayerDamage(kindTraits.AttackDamage, null, false, b.Damage.HitPointsLeft), b.Damage));
+        Assert.All(blows, b => Assert.Equal((kindTraits.AttackDamage, false), (b.Damage.Amount, b.Damage.Melee)));
+        Assert.All(blows, b => Assert.Same(visual.Transform, b.Damage.Attacker));
         var gaps = blows.Zip(blows.Skip(1), (a, b) => b.Time - a.Time).ToList();
         Assert.InRange(gaps.Count, 2, 6);
         Assert.All(gaps, g => Assert.InRange(g, kindTraits.MinAttackPause - 0.1, kindTraits.MaxAttackPause + 0.1));
