@@ -56,21 +56,23 @@ internal sealed class FpsAssets
         var texture = new Texture("Damage Arc", width, height);
         var centre = new Vector2(width / 2f, radius + 3f);
         for (var y = 0; y < height; y++)
-        for (var x = 0; x < width; x++)
         {
-            var offset = new Vector2(x + 0.5f, y + 0.5f) - centre;
-            var depth = radius - offset.Length(); // 0 at the outer edge, growing inwards
-            var angle = MathF.Abs(MathF.Atan2(offset.X, -offset.Y)) * 180f / MathF.PI;
-            var ends = Math.Clamp((span - angle) / 12f, 0f, 1f);
-            var inside = Math.Clamp(MathF.Min(depth, band - depth) + 0.5f, 0f, 1f) * ends * ends;
-            if (inside <= 0f)
+            for (var x = 0; x < width; x++)
             {
-                texture.SetPixel(x, y, Color.Clear);
-                continue;
+                var offset = new Vector2(x + 0.5f, y + 0.5f) - centre;
+                var depth = radius - offset.Length(); // 0 at the outer edge, growing inwards
+                var angle = MathF.Abs(MathF.Atan2(offset.X, -offset.Y)) * 180f / MathF.PI;
+                var ends = Math.Clamp((span - angle) / 12f, 0f, 1f);
+                var inside = Math.Clamp(MathF.Min(depth, band - depth) + 0.5f, 0f, 1f) * ends * ends;
+                if (inside <= 0f)
+                {
+                    texture.SetPixel(x, y, Color.Clear);
+                    continue;
+                }
+                // A dark rim on both edges keeps the band readable on snow and under lamps.
+                var edge = MathF.Min(depth, band - depth) < rim;
+                texture.SetPixel(x, y, edge ? new Color(0.12f, 0.1f, 0.1f, 0.85f * inside) : new Color(1f, 1f, 1f, inside));
             }
-            // A dark rim on both edges keeps the band readable on snow and under lamps.
-            var edge = MathF.Min(depth, band - depth) < rim;
-            texture.SetPixel(x, y, edge ? new Color(0.12f, 0.1f, 0.1f, 0.85f * inside) : new Color(1f, 1f, 1f, inside));
         }
         return texture;
     }
