@@ -211,4 +211,23 @@ public class MixerTests
         rig.Play(0.35f);
         Assert.Equal(1, rig.Mixer.VoiceCount);
     }
+
+    [Fact]
+    public void A_far_sound_stays_far_when_its_object_is_destroyed_before_it_ends()
+    {
+        var rig = new Rig();
+        rig.T.World.CreateObject("Ear").AddComponent<AudioListener>();
+        var zombie = rig.Source("zombie");
+        zombie.SpatialBlend = 1f;
+        zombie.MinDistance = 1f;
+        zombie.Transform.Position = new System.Numerics.Vector3(0f, 0f, 20f);
+        zombie.PlayOneShot(Tone(1f));
+        var near = Peak(rig.Play(0.2f));
+
+        rig.T.World.Destroy(zombie.GameObject);
+        var after = rig.Play(0.3f);
+
+        Assert.InRange(near, 0.005f, 0.05f); // a twentieth of the level at 20 m, after the headroom
+        Assert.InRange(Peak(after.AsSpan(after.Length / 2)), near * 0.8f, near * 1.2f);
+    }
 }
