@@ -75,6 +75,9 @@ public static class SoundBank
         ["bullet_time_in"] = new(WorldSounds.BulletTimeIn, EffectPeak, false),
         ["bullet_time_out"] = new(WorldSounds.BulletTimeOut, EffectPeak, false),
         ["headshot"] = new(WorldSounds.Headshot, EffectPeak, false),
+        ["hit_marker"] = new(CueSounds.HitMarker, InterfacePeak, false),
+        ["kill_marker"] = new(CueSounds.KillMarker, InterfacePeak, false),
+        ["behind_warning"] = new(CueSounds.BehindWarning, EffectPeak, false),
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     private static readonly AssetCache<string, AudioClip> Made = new(StringComparer.Ordinal);
@@ -183,6 +186,11 @@ public static class SoundBank
     public static AudioClip BulletTimeIn => Get("bullet_time_in");
     public static AudioClip BulletTimeOut => Get("bullet_time_out");
     public static AudioClip Headshot => Get("headshot");
+
+    // Cues of the fight.
+    public static AudioClip HitMarker => Get("hit_marker");
+    public static AudioClip KillMarker => Get("kill_marker");
+    public static AudioClip BehindWarning => Get("behind_warning");
 
     private static int Wrap(int index, int count) => ((index % count) + count) % count;
 }

@@ -123,14 +123,15 @@ public sealed class AIHandler : Behaviour
 
     /// <summary>
     /// The attack clips call this at the blow's moment of impact: it damages the player body on the
-    /// target, if the target is still within reach and in front.
+    /// target, if the target is still within reach and in front. The zombie names itself, so the
+    /// player sees where the blow came from.
     /// </summary>
     public void Hit()
     {
         if (target is not { IsAlive: true }) return;
         if (Vector3.Distance(Transform.Position, target.Position) > targetOffset + MathF.Max(0f, hitReach)) return;
         if (MathF.Abs(AngleToTarget(target.Position)) > hitAngle) return;
-        target.GetComponent<FpsPlayerBody>()?.ApplyDamage(hitDamage, null, false);
+        target.GetComponent<FpsPlayerBody>()?.ApplyDamage(hitDamage, Transform, false);
     }
 
     /// <summary>A flinch of <see cref="onHurtTimeVal"/> seconds; a hit during one neither restarts nor lengthens it.</summary>
@@ -155,11 +156,18 @@ public sealed class AIHandler : Behaviour
     /// <summary>
     /// Plays <paramref name="clip"/> on the zombie's one source, replacing whatever it played. A loop
     /// that is already the source's clip is left running, so asking for it every frame costs nothing.
+    /// While the zombie lives a sound that plays once (an attack, a hit) sounds on a voice of its own
+    /// beside the groan, which goes on; once it is dead (this component switched off) the cry replaces it.
     /// </summary>
     public void PlayAudio(AudioClip? clip, bool loop)
     {
         if (audio == null) return;
         if (loop && audio.Clip == clip) return;
+        if (!loop && Enabled && audio.IsPlaying && audio.Loop)
+        {
+            audio.PlayOneShot(clip);
+            return;
+        }
         audio.Clip = clip;
         audio.Loop = loop;
         audio.Play();

@@ -127,9 +127,12 @@ public sealed partial class Gun : Behaviour
             marker |= HitScan(origin, direction, Range, Damage, melee: false);
         }
         var aim = AimAmount;
-        _body?.Look?.Kick(Settings.RecoilPitch * (1f - 0.4f * aim), Random.Range(-Settings.RecoilYaw, Settings.RecoilYaw) * (1f - 0.5f * aim));
+        // The view settles once the trigger has rested a little longer than the gun takes between shots.
+        _body?.Look?.Kick(Settings.RecoilPitch * (1f - 0.4f * aim), Random.Range(-Settings.RecoilYaw, Settings.RecoilYaw) * (1f - 0.5f * aim),
+            Settings.RecoilRecovery, Math.Clamp(FireInterval * 1.3f, 0.08f, 0.2f));
         OnShotHandling();
-        Play(ShotSound);
+        // No two shots alike: a little lower or higher, a little softer, from the world's seeded random.
+        Play(ShotSound, Random.Range(0.82f, 1f), Random.Range(0.94f, 1.06f));
         Fired.Invoke();
         if (LoadedAmmo == 0 && AutoReload) Reload();
         return true;
@@ -283,8 +286,8 @@ public sealed partial class Gun : Behaviour
         return false;
     }
 
-    private void Play(AudioClip? clip)
+    private void Play(AudioClip? clip, float volume = 1f, float pitch = 1f)
     {
-        if (clip != null && _audio is { IsActiveAndEnabled: true }) _audio.PlayOneShot(clip);
+        if (clip != null && _audio is { IsActiveAndEnabled: true }) _audio.PlayOneShot(clip, volume, pitch);
     }
 }

@@ -18,12 +18,13 @@ public sealed class AiOnZombieTests : IDisposable
         var kindTraits = ZombieKinds.Get(ZombieKinds.Walker);
         var blows = new List<(double Time, PlayerDamage Damage)>();
         _zombies.Player.Damaged.AddListener(d => blows.Add((_zombies.World.Time.Time, d)));
-        _zombies.Spawn(ZombieKinds.Walker, AiLiveZombies.PlayerAt - new Vector3(0f, 0f, kindTraits.AttackRange - 0.2f));
+        var (_, visual, _, _) = _zombies.Spawn(ZombieKinds.Walker, AiLiveZombies.PlayerAt - new Vector3(0f, 0f, kindTraits.AttackRange - 0.2f));
 
         _zombies.RunFor(13f);
 
         Assert.InRange(blows[0].Time, 0.2, 2.0);
-        Assert.All(blows, b => Assert.Equal(new PlayerDamage(kindTraits.AttackDamage, null, false, b.Damage.HitPointsLeft), b.Damage));
+        Assert.All(blows, b => Assert.Equal((kindTraits.AttackDamage, false), (b.Damage.Amount, b.Damage.Melee)));
+        Assert.All(blows, b => Assert.Same(visual.Transform, b.Damage.Attacker));
         var gaps = blows.Zip(blows.Skip(1), (a, b) => b.Time - a.Time).ToList();
         Assert.InRange(gaps.Count, 2, 6);
         Assert.All(gaps, g => Assert.InRange(g, kindTraits.MinAttackPause - 0.1, kindTraits.MaxAttackPause + 0.1));
@@ -54,8 +55,10 @@ public sealed class AiOnZombieTests : IDisposable
         var (_, visual, _, ai) = _zombies.Spawn(ZombieKinds.Runner, Vector3.Zero);
         _zombies.Tick();
 
+        var groan = visual.Audio.Clip;
         _zombies.Shoot(visual.HitZones.Single(z => z.Bone == ZombieBone.Chest).Collider, 10f);
-        Assert.Same(kindTraits.HitSound, visual.Audio.Clip);
+        Assert.Same(groan, visual.Audio.Clip); // the hit sounds beside the groan
+        Assert.Contains(visual.Audio.World.Audio.SoundingOneShots, s => s.Source == visual.Audio && s.Clip == kindTraits.HitSound);
         Assert.Equal(0f, visual.Agent.Speed);
         _zombies.Tick(3);
         Assert.Equal(ZombieAnimator.HurtState, visual.Animator.NextStateInfo?.Name ?? visual.Animator.CurrentStateName);

@@ -194,4 +194,31 @@ public class GunTests
         f.RunFor(1f);
         Assert.InRange(rig.Body.HitPoints, 89.5f, 90.5f);
     }
+
+    [Fact]
+    public void No_two_shots_sound_alike_yet_a_replay_of_the_same_run_plays_the_same_shots()
+    {
+        static List<(float Volume, float Pitch)> Shots()
+        {
+            var f = new FpsFixture(); // one seed for every fixture
+            var shot = new Engine.Audio.AudioClip("shot", new float[4410], 44100);
+            f.Configure = rig => rig.Switcher.Guns[1].ShotSound = shot;
+            f.Ready();
+            f.LookAt(f.Crate);
+            for (var i = 0; i < 6; i++)
+            {
+                f.Click();
+                f.RunFor(0.2f);
+            }
+            return f.World.Audio.PendingOneShots.Where(s => s.Clip == shot).Select(s => (s.VolumeScale, s.PitchScale)).ToList();
+        }
+
+        var shots = Shots();
+        Assert.Equal(6, shots.Count);
+        Assert.Equal(6, shots.Distinct().Count());
+        Assert.All(shots, s => Assert.InRange(s.Pitch, 0.94f, 1.06f));
+        Assert.All(shots, s => Assert.InRange(s.Volume, 0.82f, 1f));
+        Assert.True(shots.Max(s => s.Pitch) - shots.Min(s => s.Pitch) > 0.02f);
+        Assert.Equal(shots, Shots());
+    }
 }
