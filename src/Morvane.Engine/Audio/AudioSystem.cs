@@ -26,6 +26,9 @@ public readonly record struct OneShot(AudioSource Source, AudioClip Clip, float 
 public sealed class AudioSystem
 {
     private readonly List<AudioSource> _sources = new();
+    /// <summary>How many one-shots may wait for a backend before the oldest are forgotten.</summary>
+    public const int MaxPendingOneShots = 1024;
+
     private readonly List<OneShot> _oneShots = new();
     private readonly List<OneShot> _sounding = new();
     private readonly EngineLog _log;
@@ -94,6 +97,8 @@ public sealed class AudioSystem
     internal void QueueOneShot(AudioSource source, AudioClip clip, float volumeScale, float pitchScale, bool pausesWithTime)
     {
         var shot = new OneShot(source, clip, volumeScale, source.OneShotStops, 0f, pitchScale, pausesWithTime);
+        // With no backend to take them (headless runs), the oldest are forgotten so the list stays bounded.
+        if (_oneShots.Count >= MaxPendingOneShots) _oneShots.RemoveRange(0, MaxPendingOneShots / 2);
         _oneShots.Add(shot);
         _sounding.Add(shot);
         OneShotCount++;
