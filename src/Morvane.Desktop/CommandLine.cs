@@ -29,6 +29,18 @@ public sealed record CommandLineOptions
     /// <summary>Start the game scene with the aim-and-fire driver on (F7 switches it), for recordings.</summary>
     public bool Autopilot { get; init; }
 
+    /// <summary>Plays every wave of this area headless with the bot and prints a table per wave.</summary>
+    public int? Balance { get; init; }
+
+    /// <summary>With <see cref="Balance"/>: how many seeds (from <see cref="Seed"/>, else 1).</summary>
+    public int? Seeds { get; init; }
+
+    /// <summary>With <see cref="Balance"/>: play only the first this many waves.</summary>
+    public int? Waves { get; init; }
+
+    /// <summary>With <see cref="Balance"/>: the most game-clock seconds a wave may take.</summary>
+    public double? WaveTime { get; init; }
+
     /// <summary>Draws the renderer's test scene instead of the game (not listed in the help).</summary>
     public bool RenderTest { get; init; }
 }
@@ -57,7 +69,12 @@ public static class CommandLine
           --area N           with --play: the area to play, from 0
           --primary N        with --play: the primary gun to carry, from 0
           --secondary N      with --play: the secondary gun to carry, from 0
-          --autopilot        in play, aim at the nearest zombie and fire (F7 switches it), for recordings
+          --autopilot        in play, the bot plays (F7 switches it at any time), for recordings
+          --balance AREA     play every wave of AREA headless with the bot and print a table per wave;
+                             exits 1 when a wave cannot be finished in time
+          --seeds N          with --balance: play under N seeds, from --seed (default 1)
+          --waves N          with --balance: play only the first N waves
+          --wave-time S      with --balance: the most seconds of game clock a wave may take (default 900)
           --help             show this text
         """;
 
@@ -112,6 +129,28 @@ public static class CommandLine
                     if (!Flag(arg, out error)) return null;
                     options = options with { Autopilot = true };
                     break;
+                case "--balance":
+                    if (!Count(arg, Value(), 0, out var balance, out error)) return null;
+                    options = options with { Balance = balance };
+                    break;
+                case "--seeds":
+                    if (!Count(arg, Value(), 1, out var seeds, out error)) return null;
+                    options = options with { Seeds = seeds };
+                    break;
+                case "--waves":
+                    if (!Count(arg, Value(), 1, out var waves, out error)) return null;
+                    options = options with { Waves = waves };
+                    break;
+                case "--wave-time":
+                    var limit = Value();
+                    if (limit == null || !double.TryParse(limit, NumberStyles.Float, CultureInfo.InvariantCulture, out var waveTime) ||
+                        !double.IsFinite(waveTime) || waveTime <= 0)
+                    {
+                        error = $"--wave-time needs a positive number of seconds{Got(limit)}";
+                        return null;
+                    }
+                    options = options with { WaveTime = waveTime };
+                    break;
                 case "--area":
                     if (!Count(arg, Value(), 0, out var area, out error)) return null;
                     options = options with { Area = area, Play = true };
@@ -162,6 +201,17 @@ public static class CommandLine
                     error = $"unknown option \"{args[i]}\" (try --help)";
                     return null;
             }
+        }
+        if (options.Balance == null && (options.Seeds != null || options.Waves != null || options.WaveTime != null))
+        {
+            error = "--seeds, --waves and --wave-time go with --balance";
+            return null;
+        }
+        if (options.Balance != null && (options.Script != null || options.CheckContent || options.Screenshot != null || options.RenderTest ||
+            options.Frames != null || options.Seconds != null || options.Area != null))
+        {
+            error = "--balance plays by itself: it takes no --script, --check-content, --screenshot, --frames, --seconds or --area";
+            return null;
         }
         if (options is { Headless: true, Screenshot: not null })
         {

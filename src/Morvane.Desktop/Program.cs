@@ -14,6 +14,20 @@ if (options.Help)
     return 0;
 }
 
+if (options.Balance is { } balanceArea)
+{
+    return Morvane.Desktop.Balance.BalanceCommand.Run(new Morvane.Desktop.Balance.BalanceSettings
+    {
+        Area = balanceArea,
+        Seeds = options.Seeds ?? 1,
+        FirstSeed = options.Seed ?? 1,
+        Waves = options.Waves,
+        WaveTimeLimit = options.WaveTime ?? Morvane.Desktop.Balance.BalanceSettings.DefaultWaveTimeLimit,
+        Primary = options.Primary,
+        Secondary = options.Secondary,
+    }, Console.Out, Console.Error);
+}
+
 // The content check starts the game in a throwaway folder, so that it writes nothing where a player
 // keeps a save.
 var dataDir = options.CheckContent

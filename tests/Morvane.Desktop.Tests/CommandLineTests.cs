@@ -16,6 +16,8 @@ public class CommandLineTests
         { ["--render-test"], new CommandLineOptions { RenderTest = true } },
         { ["--play", "--autopilot"], new CommandLineOptions { Play = true, Autopilot = true } },
         { ["--area", "1", "--primary=0", "--secondary", "2"], new CommandLineOptions { Play = true, Area = 1, Primary = 0, Secondary = 2 } },
+        { ["--balance", "1", "--seeds", "3"], new CommandLineOptions { Balance = 1, Seeds = 3 } },
+        { ["--balance=0", "--seed", "7", "--waves", "2", "--wave-time", "120.5"], new CommandLineOptions { Balance = 0, Seed = 7, Waves = 2, WaveTime = 120.5 } },
     };
 
     [Theory]
@@ -43,6 +45,13 @@ public class CommandLineTests
     [InlineData(new[] { "--fullscreen" }, "unknown option \"--fullscreen\"")]
     [InlineData(new[] { "play" }, "unknown option \"play\"")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "needs a window")]
+    [InlineData(new[] { "--balance" }, "--balance needs a whole number")]
+    [InlineData(new[] { "--balance", "0", "--seeds", "0" }, "--seeds needs a whole number of at least 1")]
+    [InlineData(new[] { "--balance", "0", "--wave-time", "0" }, "--wave-time needs a positive number")]
+    [InlineData(new[] { "--seeds", "3" }, "go with --balance")]
+    [InlineData(new[] { "--waves", "3" }, "go with --balance")]
+    [InlineData(new[] { "--balance", "0", "--script", "run.txt" }, "--balance plays by itself")]
+    [InlineData(new[] { "--balance", "0", "--area", "1" }, "--balance plays by itself")]
     public void Refuses_what_it_cannot_honour(string[] args, string reason)
     {
         var options = CommandLine.Parse(args, out var error);

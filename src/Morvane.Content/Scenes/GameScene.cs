@@ -6,6 +6,7 @@ using Morvane.Engine.Core;
 using Morvane.Engine.Rendering;
 using Morvane.Game.Core;
 using Morvane.Game.Gameplay;
+using Morvane.Game.Gameplay.Bot;
 using Morvane.Game.UiFrontend;
 
 namespace Morvane.Content.Scenes;
@@ -41,7 +42,7 @@ public static class GameScene
         HandOverGunIcons();
         HudScreen.Build(world);
         world.CreateObject("Play Controls").AddComponent<PlayControls>();
-        world.CreateObject("Autopilot").AddComponent<Autopilot>();
+        world.CreateObject("Bot").AddComponent<PlayerBot>();
         world.CreateObject("Barrel Drill").AddComponent<BarrelDrill>();
     }
 

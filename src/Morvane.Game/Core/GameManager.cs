@@ -79,16 +79,21 @@ public sealed partial class GameManager : Behaviour
         if (async != null && async.Progress >= 1.0f) async = null;
     }
 
+    /// <summary>
+    /// Pauses (true) or resumes (false) the game clock and both audio sources, for a full-screen
+    /// advert. Resuming gives back the time state from before the pause: the speed of play, bullet
+    /// time included, and any other pause still held (a pause popup under the advert).
+    /// </summary>
     public void PauseGame_Status(bool _val)
     {
         if (_val)
         {
-            Time.TimeScale = 0f;
+            Time.Pause(this);
             Toolbox.Soundmanager.Pause_All();
         }
         else
         {
-            Time.TimeScale = 1f;
+            Time.Resume(this);
             Toolbox.Soundmanager.UnPause_All();
         }
     }

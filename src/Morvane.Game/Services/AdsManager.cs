@@ -110,8 +110,9 @@ public sealed partial class AdsManager : Behaviour
     }
 
     /// <summary>
-    /// A full-screen advert has gone: play resumes (at time scale 1, even if the game was paused before
-    /// the advert) and the next advert of that kind is loaded.
+    /// A full-screen advert has gone: play resumes as it was before the advert (in slow motion if bullet
+    /// time was running, still paused if a pause popup lies under it) and the next advert of that kind
+    /// is loaded.
     /// </summary>
     public void OnAdClosed(AdEvent ad)
     {

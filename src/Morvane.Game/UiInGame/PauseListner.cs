@@ -8,7 +8,10 @@ namespace Morvane.Game.UiInGame;
 /// <summary>
 /// The pause popup of the game scene. While it exists the time scale is 0, so the countdown, timed
 /// calls and routines in scaled time stand still; the music keeps playing. However it goes (resume,
-/// restart, home, or a scene load destroying it) it hands back the sound and the time scale of 1.
+/// restart, home, or a scene load destroying it) it hands back the sound and lets go of its pause,
+/// so play runs on exactly as it ran before: at full speed, or in the bullet time that was running,
+/// for what was left of it. Restart and home end any bullet time first, so the next scene starts at
+/// full speed.
 /// </summary>
 /// <remarks>
 /// Opened only from the HUD, so the settings handlers expect the in-level controller of the game
@@ -26,7 +29,7 @@ public sealed class PauseListner : Behaviour
         // Showing the saved settings is not a change of them: no handler runs.
         sensitivitySlider?.SetValueWithoutNotify(prefs.AimSensitivity);
         autoShootToggle?.SetIsOnWithoutNotify(prefs.AutoShoot);
-        Time.TimeScale = 0f;
+        Time.Pause(this);
     }
 
     protected override void Update()
@@ -45,6 +48,7 @@ public sealed class PauseListner : Behaviour
     public void Press_Restart()
     {
         Click();
+        EndSlowMotion();
         Toolbox.GameManager.LoadScene(Constants.sceneIndex_Game, true, 0);
         Destroy(GameObject);
     }
@@ -52,6 +56,7 @@ public sealed class PauseListner : Behaviour
     public void Press_Home()
     {
         Click();
+        EndSlowMotion();
         Toolbox.GameManager.LoadScene(Constants.sceneIndex_Menu, true, 0);
         Destroy(GameObject);
     }
@@ -73,7 +78,16 @@ public sealed class PauseListner : Behaviour
     {
         // The services outlive every scene; they are missing only when the whole world is torn down.
         if (Toolbox.HasServices) Toolbox.Soundmanager.UnPause_All();
-        Time.TimeScale = 1f;
+        Time.Resume(this);
+    }
+
+    // Leaving the scene: the bullet time of this scene's player has no business in the next one.
+    private static void EndSlowMotion()
+    {
+        if (Toolbox.GameplayScript is { IsAlive: true } gameplay && (gameplay.playerFPSComponent ?? gameplay.playerObj) is { IsAlive: true } body)
+        {
+            body.EndBulletTime();
+        }
     }
 
     private static void Click() => Toolbox.Soundmanager.PlaySound(Toolbox.Soundmanager.buttonPressYes);

@@ -15,6 +15,9 @@ public sealed class ModalScreen : Behaviour
     /// <summary>The modal screen opened last and still open, which takes the keyboard; null when none is.</summary>
     public static ModalScreen? Newest(World world) => world.FindSystem<OpenScreens>()?.Newest;
 
+    /// <summary>Every open modal screen of <paramref name="world"/>, oldest first; empty when none is.</summary>
+    public static IReadOnlyList<ModalScreen> Open(World world) => world.FindSystem<OpenScreens>()?.All ?? [];
+
     /// <summary>True when <paramref name="obj"/> belongs to the newest open modal screen, or none is open.</summary>
     public static bool HasKeyboard(GameObject obj)
     {
@@ -38,6 +41,8 @@ public sealed class ModalScreen : Behaviour
         public int Count => _open.Count;
 
         public ModalScreen? Newest => _open.Count == 0 ? null : _open[^1];
+
+        public IReadOnlyList<ModalScreen> All => _open;
 
         public void Add(ModalScreen screen)
         {

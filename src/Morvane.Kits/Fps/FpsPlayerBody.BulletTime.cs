@@ -4,8 +4,10 @@ using Morvane.Engine.Time;
 
 namespace Morvane.Kits.Fps;
 
-// Bullet time slows the game clock: the time scale drops to BulletTimeScale and the physics step
-// shrinks with it, so bodies still move smoothly. Ending it puts both back.
+// Bullet time slows the game clock: the speed of play drops to BulletTimeScale and the physics step
+// shrinks with it, so bodies still move smoothly. Ending it puts both back. A pause on top of it
+// (the pause popup, an advert) stops the clock without touching either, so bullet time runs on
+// after the pause for what was left of it.
 public sealed partial class FpsPlayerBody
 {
     private static readonly WaitForSeconds CheckInterval = new(0.1f);
@@ -42,8 +44,8 @@ public sealed partial class FpsPlayerBody
         if (!IsBulletTimeActive) return;
         IsBulletTimeActive = false;
         _activeBulletTimeRun = 0;
-        // A pause that began during bullet time keeps its own time scale.
-        if (Time.TimeScale == BulletTimeScale) Time.TimeScale = 1f;
+        // Only the slow motion is undone: a pause held meanwhile stays, and play resumes at full speed.
+        if (Time.PlaySpeed == BulletTimeScale) Time.TimeScale = 1f;
         Time.FixedDeltaTime = _normalFixedDelta;
         Play(BulletTimeEndSound);
     }

@@ -11,9 +11,11 @@ namespace Morvane.Kits.Fps;
 /// after hard landings, shakes when asked (<see cref="Shake"/>), zooms the field of view while aiming
 /// (and widens it a little while sprinting), sinks and tilts when the player dies, and then, last,
 /// casts the auto-shoot ray.
-/// <para>Auto-shoot: an unbounded ray from <see cref="AutoShootMarker"/> along its forward axis,
+/// <para>Auto-shoot: a ray from <see cref="AutoShootMarker"/> along its forward axis, as far as the
+/// gun in hand reaches (its range, or its melee reach for a melee-only weapon; no gun, no reach),
 /// against the default ray layers without the rig's own and ignoring triggers.
-/// <see cref="AutoShootHit"/> is true exactly when it meets a collider tagged "Flesh". The input reader
+/// <see cref="AutoShootHit"/> is true exactly when the first thing it meets is a collider tagged
+/// "Flesh": a zombie behind a wall, or beyond what the gun can hit, starts no fire. The input reader
 /// reads the flag in the next frame's input update.</para>
 /// </summary>
 public sealed class KitCamera : Behaviour
@@ -36,7 +38,7 @@ public sealed class KitCamera : Behaviour
     /// <summary>True when the last auto-shoot ray met a collider tagged "Flesh".</summary>
     public bool AutoShootHit { get; private set; }
 
-    /// <summary>What the last auto-shoot ray met, tagged or not; null when it met nothing.</summary>
+    /// <summary>What the last auto-shoot ray met within the gun's reach, tagged or not; null when it met nothing.</summary>
     public Collider? AutoShootCollider { get; private set; }
 
     public float BaseFieldOfView { get; set; } = 65f;
@@ -130,14 +132,19 @@ public sealed class KitCamera : Behaviour
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll * MathF.PI / 180f);
     }
 
+    /// <summary>How far the auto-shoot ray looks: as far as the gun in hand can hit.</summary>
+    public float AutoShootReach => _body?.Switcher?.CurrentGun is { } gun ? gun.MeleeOnly ? gun.Settings.MeleeRange : gun.Range : 0f;
+
     private void CastAutoShootRay()
     {
         AutoShootHit = false;
         AutoShootCollider = null;
         if (_body is { IsDead: true }) return;
+        var reach = AutoShootReach;
+        if (!(reach > 0f)) return;
         var marker = AutoShootMarker ?? Transform;
         var mask = _body?.ShotMask ?? LayerMask.DefaultRaycastLayers;
-        if (!PhysicsWorld.Of(World).Raycast(marker.Position, marker.Forward, float.PositiveInfinity, mask, QueryTriggerInteraction.Ignore, out var hit)) return;
+        if (!PhysicsWorld.Of(World).Raycast(marker.Position, marker.Forward, reach, mask, QueryTriggerInteraction.Ignore, out var hit)) return;
         AutoShootCollider = hit.Collider;
         AutoShootHit = hit.Collider.CompareTag(FpsKit.FleshTag);
     }

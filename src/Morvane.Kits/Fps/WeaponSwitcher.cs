@@ -34,7 +34,7 @@ public sealed class WeaponSwitcher : Behaviour
 
     public Gun? CurrentGun => CurrentSlot >= 0 && CurrentSlot < Guns.Count ? Guns[CurrentSlot] : null;
 
-    /// <summary>Fire by itself while the kit camera's auto-shoot ray rests on a hit zone.</summary>
+    /// <summary>Fire by itself while the kit camera's auto-shoot ray rests on a hit zone the gun in hand can reach.</summary>
     public bool AutoShoot { get; set; }
 
     /// <summary>The slot raised at Start; the primary gun's when left at -1.</summary>

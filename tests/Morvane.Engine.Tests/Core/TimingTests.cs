@@ -135,4 +135,45 @@ public class TimingTests
         t.RunFor(0.6f);
         Assert.True(done);
     }
+
+    // Holders of pauses, as the game has them: the pause popup and the advert's pause status.
+    private static readonly object Popup = new();
+    private static readonly object Advert = new();
+
+    public static TheoryData<string, float, float> PauseCases => new()
+    {
+        // steps: "P"/"A" pause by the popup/advert, "p"/"a" their resume, "s" sets the speed to 0.5
+        { "P p", 0.3f, 0.3f },     // slow motion before the pause is slow motion after it
+        { "P A a", 1f, 0f },       // the advert goes, the popup still holds the pause
+        { "P A p a", 1f, 1f },     // the last holder to go resumes, in either order
+        { "P P p", 1f, 1f },       // one holder holds one pause however often it asks
+        { "a", 0.3f, 0.3f },       // letting go of a pause never taken changes nothing
+        { "P s p", 1f, 0.5f },     // a speed set while paused is the speed play resumes at
+    };
+
+    [Theory]
+    [MemberData(nameof(PauseCases))]
+    public void A_pause_stops_the_clock_until_its_last_holder_lets_go_and_keeps_the_speed_of_play(string steps, float speed, float after)
+    {
+        var t = new HeadlessWorld();
+        var time = t.World.Time;
+        time.TimeScale = speed;
+        foreach (var step in steps.Split(' '))
+        {
+            switch (step)
+            {
+                case "P": time.Pause(Popup); break;
+                case "p": time.Resume(Popup); break;
+                case "A": time.Pause(Advert); break;
+                case "a": time.Resume(Advert); break;
+                case "s": time.TimeScale = 0.5f; break;
+            }
+            if (time.IsPaused) Assert.Equal(0f, time.TimeScale);
+        }
+
+        Assert.Equal(after, time.TimeScale);
+        var clock = time.Time;
+        t.Tick(6);
+        Assert.Equal(after * 0.1, time.Time - clock, 4);
+    }
 }

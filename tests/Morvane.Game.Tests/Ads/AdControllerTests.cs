@@ -91,7 +91,7 @@ public class AdControllerTests
         { AdsManager.AdType.INTERSTITIAL, false },
         { AdsManager.AdType.INTERSTITIAL_VIDEO, false },
         { AdsManager.AdType.REWARDED, false },
-        { AdsManager.AdType.INTERSTITIAL, true }, // the pause popup was open: closing still resumes
+        { AdsManager.AdType.INTERSTITIAL, true }, // already paused for an advert: the same pause, one close resumes it
     };
 
     [Theory]

@@ -2,6 +2,7 @@ using Morvane.Content.Guns;
 using Morvane.Content.Scenes;
 using Morvane.Engine.Diagnostics;
 using Morvane.Game.Core;
+using Morvane.Game.Gameplay.Bot;
 using Morvane.Game.Tests.Spine;
 
 namespace Morvane.Game.Tests.Gameplay;
@@ -26,7 +27,7 @@ public class DirectPlayTests
     [Theory]
     [InlineData(1, 2, 4, true)]
     [InlineData(0, 0, 0, false)]
-    public void The_chosen_area_and_guns_are_played_with_the_autopilot_as_asked(int area, int primary, int secondary, bool autopilot)
+    public void The_chosen_area_and_guns_are_played_with_the_bot_as_asked(int area, int primary, int secondary, bool autopilot)
     {
         using var spine = Start(new PlayChoices(area, primary, secondary), autopilot, p => p.LastSelectedLevel = 1 - area);
 
@@ -35,11 +36,11 @@ public class DirectPlayTests
         Assert.Equal(GunCatalogue.SlotOf(GunKind.Primary, primary), spine.Prefs.LastSelectedPrimaryWeapon);
         Assert.Equal(GunCatalogue.SlotOf(GunKind.Secondary, secondary), spine.Prefs.LastSelectedSecondayWeapon);
         Assert.False(spine.Prefs.FirstRun);
-        Assert.Equal(autopilot, spine.World.FindObjectOfType<Autopilot>()!.On);
+        Assert.Equal(autopilot, spine.World.FindObjectOfType<PlayerBot>()!.On);
     }
 
     [Fact]
-    public void With_nothing_chosen_the_saved_choices_stand_and_the_autopilot_is_off()
+    public void With_nothing_chosen_the_saved_choices_stand_and_the_bot_is_off()
     {
         using var spine = Start(null, autopilot: false, p =>
         {
@@ -52,7 +53,7 @@ public class DirectPlayTests
         Assert.Equal(1, spine.Prefs.LastSelectedLevel);
         Assert.Equal(GunCatalogue.SlotOf(GunKind.Primary, 1), spine.Prefs.LastSelectedPrimaryWeapon);
         Assert.Equal(GunCatalogue.SlotOf(GunKind.Secondary, 3), spine.Prefs.LastSelectedSecondayWeapon);
-        Assert.False(spine.World.FindObjectOfType<Autopilot>()!.On);
+        Assert.False(spine.World.FindObjectOfType<PlayerBot>()!.On);
     }
 
     [Fact]

@@ -82,6 +82,79 @@ public class PauseTests
     }
 
     [Theory]
+    [InlineData("popup")]
+    [InlineData("advert over the popup")]
+    [InlineData("advert")]
+    public void A_pause_in_bullet_time_resumes_the_same_bullet_time_and_a_later_collectable_slows_time_again(string how)
+    {
+        using var w = PopupWorld.InGame();
+        w.RunFor(1f);
+        var gameplay = Toolbox.GameplayScript!;
+        var body = gameplay.playerFPSComponent!;
+        var time = w.World.Time;
+        var started = time.Time;
+        gameplay.StartSlomoEffect(3f);
+        w.RunFor(1f); // 0.3 s of game time
+
+        switch (how)
+        {
+            case "popup":
+                Pause(w);
+                w.RunFor(5f);
+                w.Tap(Key.Escape);
+                break;
+            case "advert over the popup":
+                Pause(w);
+                Toolbox.GameManager.PauseGame_Status(true);
+                w.RunFor(5f);
+                Toolbox.GameManager.PauseGame_Status(false);
+                w.Tick();
+                Assert.True(w.IsOpen<PauseListner>());
+                Assert.Equal(0f, time.TimeScale); // the popup still holds its pause
+                w.Tap(Key.Escape);
+                break;
+            default:
+                Toolbox.GameManager.PauseGame_Status(true);
+                w.RunFor(5f);
+                Toolbox.GameManager.PauseGame_Status(false);
+                break;
+        }
+
+        Assert.True(body.IsBulletTimeActive);
+        Assert.Equal(0.3f, time.TimeScale);
+        Assert.Equal(0.006f, time.FixedDeltaTime, 6);
+        Assert.InRange(time.Time - started, 0.29, 0.35); // the pause took no bullet time away
+        while (body.IsBulletTimeActive && time.Time - started < 5.0) w.Tick();
+        Assert.InRange(time.Time - started, 3.0, 3.15);
+        Assert.Equal(1f, time.TimeScale);
+        Assert.Equal(0.02f, time.FixedDeltaTime, 6);
+
+        gameplay.StartSlomoEffect(3f); // the next collectable
+        Assert.True(body.IsBulletTimeActive);
+        Assert.Equal(0.3f, time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData("Restart")]
+    [InlineData("Home")]
+    public void Leaving_from_the_pause_popup_in_bullet_time_ends_it(string button)
+    {
+        using var w = PopupWorld.InGame();
+        w.RunFor(1f);
+        Toolbox.GameplayScript!.StartSlomoEffect(3f);
+        var pause = Pause(w);
+
+        w.Press(pause, button);
+        w.Tick();
+
+        Assert.Equal(1f, w.TimeScale);
+        Assert.Equal(0.02f, w.World.Time.FixedDeltaTime, 6);
+        w.RunFor(2f);
+        Assert.Equal(1f, w.TimeScale);
+        Assert.Equal(0.02f, w.World.Time.FixedDeltaTime, 6);
+    }
+
+    [Theory]
     [InlineData("Restart", 2)]
     [InlineData("Home", 1)]
     public void Restart_and_home_load_their_scene_behind_the_loading_screen_at_full_speed(string button, int scene)

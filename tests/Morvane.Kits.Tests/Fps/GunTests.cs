@@ -99,6 +99,44 @@ public class GunTests
         Assert.Equal(fires ? shots : 0, f.FleshHits.Count);
     }
 
+    public static TheoryData<string, float, bool, bool> AutoShootReachCases => new()
+    {
+        // gun, target distance, a wall half-way, fires
+        { "shotgun", 12f, false, true },
+        { "shotgun", 15.5f, false, true },
+        { "shotgun", 24f, false, false }, // in sight but out of the shotgun's 16 m
+        { "rifle", 24f, false, true },
+        { "rifle", 10f, true, false },    // in reach but behind a wall
+        { "unarmed", 1.5f, false, true }, // a melee weapon strikes what its arm reaches
+        { "unarmed", 4f, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(AutoShootReachCases))]
+    public void Auto_shoot_fires_only_at_flesh_the_gun_in_hand_can_reach_and_see(string gun, float distance, bool wall, bool fires)
+    {
+        var f = new FpsFixture();
+        var slot = gun switch { "unarmed" => 0, "rifle" => 2, _ => 3 };
+        f.Configure = rig => rig.AddGun(FpsFixture.Pistol with { Name = "Shotgun", Pellets = 6, Range = 16f, FireInterval = 0.5f });
+        f.Configure += rig => rig.Switcher.Starting.AddListener(() =>
+        {
+            rig.Switcher.AutoShoot = true;
+            rig.Switcher.FirstSlot = slot;
+        });
+        f.Target.Transform.Position = new Vector3(0f, 1.7f, distance + 0.25f); // its near face at the distance
+        if (wall) f.Box("Wall", new Vector3(0f, 1.5f, distance / 2f), new Vector3(3f, 3f, 0.3f));
+        var rig = f.Ready();
+        var used = 0;
+        rig.Switcher.CurrentGun!.Fired.AddListener(() => used++);
+        rig.Switcher.CurrentGun.Struck.AddListener(() => used++);
+
+        f.RunFor(1.5f);
+
+        Assert.Equal(fires, rig.KitCamera.AutoShootHit);
+        Assert.Equal(fires, used > 0);
+        Assert.Equal(fires, f.FleshHits.Count > 0);
+    }
+
     [Fact]
     public void Auto_shoot_stops_as_soon_as_the_aim_leaves_the_target_and_starts_again_on_it()
     {

@@ -118,6 +118,40 @@ public class PlayerBodyTests
         Assert.Equal(0.02f, time.FixedDeltaTime, 6);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the body goes while paused (a scene load from the pause popup)
+    public void A_pause_in_bullet_time_gives_back_the_same_bullet_time_for_what_was_left_of_it(bool endedWhilePaused)
+    {
+        var f = new FpsFixture();
+        var body = f.Ready().Body;
+        var time = f.World.Time;
+        var start = time.Time;
+        body.StartCoroutine(body.BulletTime(3f));
+        f.RunFor(2f); // 0.6 s of game time
+        var pausedAt = time.Time;
+        var holder = new object();
+
+        time.Pause(holder);
+        f.RunFor(10f);
+        if (endedWhilePaused) body.EndBulletTime();
+        time.Resume(holder);
+
+        Assert.Equal(pausedAt, time.Time);
+        Assert.Equal(!endedWhilePaused, body.IsBulletTimeActive);
+        Assert.Equal(endedWhilePaused ? 1f : 0.3f, time.TimeScale);
+        Assert.Equal(endedWhilePaused ? 0.02f : 0.006f, time.FixedDeltaTime, 6);
+        if (endedWhilePaused) return;
+
+        while (body.IsBulletTimeActive && time.Time - start < 4.0) f.Tick();
+        Assert.InRange(time.Time - start, 3.0, 3.0 + 0.1 + 0.02);
+        Assert.Equal(1f, time.TimeScale);
+        Assert.Equal(0.02f, time.FixedDeltaTime, 6);
+        // And the next bullet time starts as any would.
+        body.StartCoroutine(body.BulletTime(1f));
+        Assert.Equal(0.3f, time.TimeScale);
+    }
+
     [Fact]
     public void Bullet_time_cut_short_by_death_does_not_end_a_later_one_early()
     {
