@@ -151,6 +151,8 @@ internal sealed class DesktopWindow : IDisposable
     {
         var input = _host.World.Input;
         if (input.GetKeyDown(Key.F3)) _overlay.Visible = !_overlay.Visible;
+        // The real F11 stays with the window; this one comes only from a script, so a replay can play full screen.
+        if (input.GetKeyDown(Key.F11)) ToggleFullscreen();
         // The game takes its own F1 screenshot wherever its services run; this one stands in where they
         // do not (the render test), with the same numbered names, so one press gives one picture.
         var application = _host.World.Application;

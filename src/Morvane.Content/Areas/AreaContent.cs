@@ -19,6 +19,8 @@ public static class AreaContent
 
     public static void Register(World world)
     {
+        BarrelBlast.Register(world);
+        AreaSignals.Register(world);
         world.Resources.RegisterTemplate(TemplatePath(0), Dockside.Build);
         world.Resources.Register(DataPath(0), () => new LevelData { environment = 0, time = 22 });
         world.Resources.RegisterTemplate(TemplatePath(1), FrostlineCheckpoint.Build);

@@ -8,7 +8,8 @@ public static class AreaLayers
 
     /// <summary>
     /// Loose barrels, crates and cones with rigid bodies. They get knocked about, so leave them out of a
-    /// navigation bake; shots and blasts reach them like any other layer.
+    /// navigation bake; shots and blasts reach them like any other layer. (Not the player rig's layer 8,
+    /// which the rig's own shots skip.)
     /// </summary>
-    public const int LooseProps = 8;
+    public const int LooseProps = 9;
 }

@@ -52,6 +52,8 @@ internal static class Dockside
         Lights(area, paint);
         Loose(new LooseProps(area));
 
+        Signals(area);
+
         area.PlayerSpawn(new Vector3(0f, 1f, -25f), new Vector3(0f, 1f, 0f));
         var middle = new Vector3(0f, 0f, 0f);
         area.ZombieSpawn(-27f, 31f, middle);
@@ -164,6 +166,21 @@ internal static class Dockside
         Furniture.LightPool(area, new Vector3(-10.8f, 0f, -29.6f), 2.2f, paint.Sodium);
     }
 
+    /// <summary>
+    /// A flare lights on the road when the player first steps past the barrier line, the site office's
+    /// alarm wails soon after arrival, and red lamps chase along both crane booms.
+    /// </summary>
+    private static void Signals(AreaBuilder area)
+    {
+        AreaSignals.FlareOnArrival(area, new Vector3(0.5f, 1f, -15.5f), new Vector3(26f, 3f, 2.5f), new Vector3(1.8f, 0f, -8.5f));
+        AreaSignals.Alarm(area, new Vector3(-16.2f, 0f, -33.2f), 7f);
+        foreach (var crane in new[] { new Spot(-25f, -8f), new Spot(-25f, 18f) })
+        {
+            var lamps = new[] { -55f, -42f, -29f, -16f, -3f, 10f, 20f }.Select(x => crane.Point(new Vector3(x, 33.6f, -6f))).ToArray();
+            AreaSignals.ChasingLights(area, "Crane Lamps", lamps);
+        }
+    }
+
     private static void Loose(LooseProps props)
     {
         var navy = new Color(0.16f, 0.26f, 0.48f);
@@ -189,8 +206,12 @@ internal static class Dockside
             props.Cone(x, z);
         }
 
+        // In pairs, so one going off sets off the other.
         props.ExplosiveBarrel(-4.5f, 11.5f);
+        props.ExplosiveBarrel(-3.1f, 12.4f, 25f);
         props.ExplosiveBarrel(-23f, 8.5f, 30f);
+        props.ExplosiveBarrel(-22.1f, 9.8f, -20f);
         props.ExplosiveBarrel(27.5f, 15f, 70f);
+        props.ExplosiveBarrel(26.3f, 16.2f, 10f);
     }
 }

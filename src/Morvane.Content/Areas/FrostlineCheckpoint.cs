@@ -48,6 +48,8 @@ internal static class FrostlineCheckpoint
         Camp(area, paint);
         Loose(new LooseProps(area));
 
+        Signals(area);
+
         area.PlayerSpawn(new Vector3(0f, 1f, -23.5f), new Vector3(0f, 1f, 0f));
         var middle = Vector3.Zero;
         area.ZombieSpawn(-9f, 31f, middle);
@@ -71,6 +73,12 @@ internal static class FrostlineCheckpoint
         }
         Furniture.FallenTWall(area, new Spot(-34.2f, 9f, 80f), paint.Concrete, paint.Drift);
         Furniture.FallenTWall(area, new Spot(-34.6f, 12.2f, 105f), paint.Concrete, paint.Drift);
+        // Rubble fills the wedge between the two fallen sections: a hollow the player could jump into
+        // would be a spot no zombie can reach.
+        area.Block(paint.Concrete, new Vector3(3.4f, 0.7f, 1.6f), new Vector3(-33.3f, 0.35f, 10.6f));
+        area.Box(paint.Concrete, new Vector3(0.9f, 0.45f, 0.7f), new Vector3(-33.9f, 0.8f, 10.4f), 23f);
+        area.Box(paint.Concrete, new Vector3(0.7f, 0.35f, 0.6f), new Vector3(-32.6f, 0.75f, 10.8f), -31f);
+        Furniture.Snowcap(area, Spot.World, paint.Drift, new Vector2(3f, 1.3f), new Vector3(-33.3f, 0.7f, 10.6f), 0.06f);
 
         foreach (var (from, to) in new[] { (-36f, -4.5f), (4.5f, 36f) })
         {
@@ -95,7 +103,7 @@ internal static class FrostlineCheckpoint
         Furniture.Snowcap(area, new Spot(29f, -19f), paint.Drift, new Vector2(2.3f, 5.9f), new Vector3(0f, Furniture.ContainerHeight, 0f), 0.12f);
         FrostlineScenery.Tower(area, paint, new Spot(30f, -30f, -40f));
         FrostlineScenery.Tower(area, paint, new Spot(-30f, 30f, 140f));
-        FrostlineScenery.Headquarters(area, paint, new Spot(-27f, -29.5f), new Vector3(14f, 6.5f, 10f));
+        FrostlineScenery.Headquarters(area, paint, new Spot(-27.5f, -29.5f), new Vector3(14f, 6.5f, 10f));
     }
 
     /// <summary>The sandbag ring at the spawn, tents, trucks, the fuel point and the gabion lines in between.</summary>
@@ -139,6 +147,17 @@ internal static class FrostlineCheckpoint
         Furniture.Floodlight(area, new Spot(9f, 14f, 200f), 11f, paint.Tungsten, paint.DarkMetal, paint.Concrete, 8f);
     }
 
+    /// <summary>
+    /// A flare lights on the road when the player first leaves the sandbag ring, the alarm beside the
+    /// headquarters wails soon after arrival, and red lamps blink on the two watchtowers.
+    /// </summary>
+    private static void Signals(AreaBuilder area)
+    {
+        AreaSignals.FlareOnArrival(area, new Vector3(0f, 1f, -14.5f), new Vector3(26f, 3f, 2.5f), new Vector3(-2.6f, 0f, -6.5f));
+        AreaSignals.Alarm(area, new Vector3(-18.6f, 0f, -23.8f), 8f);
+        AreaSignals.ChasingLights(area, "Tower Lamps", new Spot(30f, -30f, -40f).Point(new Vector3(0f, 10.2f, 0f)), new Spot(-30f, 30f, 140f).Point(new Vector3(0f, 10.2f, 0f)));
+    }
+
     private static void Loose(LooseProps props)
     {
         var olive = new Color(0.3f, 0.34f, 0.22f);
@@ -162,8 +181,12 @@ internal static class FrostlineCheckpoint
             props.Cone(x, z);
         }
 
+        // In pairs, so one going off sets off the other.
         props.ExplosiveBarrel(-20.4f, 3.5f);
+        props.ExplosiveBarrel(-19.5f, 4.6f, 40f);
         props.ExplosiveBarrel(2.5f, 17f, 20f);
+        props.ExplosiveBarrel(4.1f, 16.4f, -10f);
         props.ExplosiveBarrel(23.8f, 8f, 50f);
+        props.ExplosiveBarrel(22.6f, 9.1f, 15f);
     }
 }

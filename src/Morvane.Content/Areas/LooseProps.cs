@@ -2,6 +2,8 @@ using System.Numerics;
 using Morvane.Content.Visuals;
 using Morvane.Engine.Core;
 using Morvane.Engine.Rendering;
+using Morvane.Engine.Resources;
+using Morvane.Game.Gameplay;
 
 namespace Morvane.Content.Areas;
 
@@ -52,12 +54,13 @@ internal sealed class LooseProps
     public GameObject Cone(float x, float z) =>
         _area.Loose("Traffic Cone", _cone, _painted, new Vector3(x, 0.005f, z), 0f, new Vector3(0.4f, 0.72f, 0.4f), new Vector3(0f, 0.36f, 0f), 2.5f);
 
-    /// <summary>A red drum with a yellow band, tagged and marked as explosive.</summary>
+    /// <summary>A red drum with a yellow band that blows up (<see cref="BarrelBlast"/>) when shot or caught in a blast.</summary>
     public GameObject ExplosiveBarrel(float x, float z, float yaw = 0f)
     {
         var barrel = _area.Loose("Explosive Barrel", _explosive, _painted, new Vector3(x, DrumHeight / 2f + 0.005f, z), yaw, DrumBox, Vector3.Zero, 45f);
         barrel.Tag = ExplosiveProp.TagName;
-        barrel.AddComponent<ExplosiveProp>();
+        var explosive = barrel.AddComponent<ExplosiveProp>();
+        explosive.explosion = _area.World.Resources.Load<Template>(BarrelBlast.Path);
         return barrel;
     }
 

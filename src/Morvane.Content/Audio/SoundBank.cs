@@ -69,11 +69,15 @@ public static class SoundBank
         ["impact_concrete"] = new(WorldSounds.ImpactConcrete, EffectPeak, false),
         ["impact_metal"] = new(WorldSounds.ImpactMetal, EffectPeak, false),
         ["explosion"] = new(WorldSounds.Explosion, EffectPeak, false),
+        ["siren"] = new(WorldSounds.Siren, EffectPeak, false),
         ["pickup_health"] = new(WorldSounds.PickupHealth, InterfacePeak, false),
         ["pickup_ammo"] = new(WorldSounds.PickupAmmo, InterfacePeak, false),
         ["bullet_time_in"] = new(WorldSounds.BulletTimeIn, EffectPeak, false),
         ["bullet_time_out"] = new(WorldSounds.BulletTimeOut, EffectPeak, false),
         ["headshot"] = new(WorldSounds.Headshot, EffectPeak, false),
+        ["hit_marker"] = new(CueSounds.HitMarker, InterfacePeak, false),
+        ["kill_marker"] = new(CueSounds.KillMarker, InterfacePeak, false),
+        ["behind_warning"] = new(CueSounds.BehindWarning, EffectPeak, false),
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     private static readonly AssetCache<string, AudioClip> Made = new(StringComparer.Ordinal);
@@ -176,11 +180,17 @@ public static class SoundBank
     public static AudioClip ImpactConcrete => Get("impact_concrete");
     public static AudioClip ImpactMetal => Get("impact_metal");
     public static AudioClip Explosion => Get("explosion");
+    public static AudioClip Siren => Get("siren");
     public static AudioClip HealthPickup => Get("pickup_health");
     public static AudioClip AmmoPickup => Get("pickup_ammo");
     public static AudioClip BulletTimeIn => Get("bullet_time_in");
     public static AudioClip BulletTimeOut => Get("bullet_time_out");
     public static AudioClip Headshot => Get("headshot");
+
+    // Cues of the fight.
+    public static AudioClip HitMarker => Get("hit_marker");
+    public static AudioClip KillMarker => Get("kill_marker");
+    public static AudioClip BehindWarning => Get("behind_warning");
 
     private static int Wrap(int index, int count) => ((index % count) + count) % count;
 }

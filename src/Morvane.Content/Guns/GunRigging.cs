@@ -29,6 +29,7 @@ public static class GunRigging
             RecoilPitch = profile.RecoilKick,
             RecoilYaw = profile.RecoilKick * 0.3f,
             KickBack = KickBack(profile.Class),
+            RecoilRecovery = RecoilRecovery(profile.Class),
             ReloadTime = profile.ReloadSeconds,
             ZoomFieldOfView = profile.AimFieldOfView,
             HipOffset = secondary ? new Vector3(0.14f, -0.15f, 0.36f) : new Vector3(0.16f, -0.175f, 0.4f),
@@ -77,6 +78,17 @@ public static class GunRigging
         };
         return new Vector3(0f, -sight.Y - 0.002f, relief - sight.Z);
     }
+
+    /// <summary>Light guns come back onto the aim quickest; the heavy kickers take their time.</summary>
+    private static float RecoilRecovery(GunClass gunClass) => gunClass switch
+    {
+        GunClass.Pistol => 10f,
+        GunClass.Smg => 9f,
+        GunClass.Rifle => 7f,
+        GunClass.Shotgun => 6f,
+        GunClass.Sniper => 5f,
+        _ => 5f,
+    };
 
     private static float KickBack(GunClass gunClass) => gunClass switch
     {

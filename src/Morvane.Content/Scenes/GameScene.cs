@@ -43,6 +43,7 @@ public static class GameScene
         HudScreen.Build(world);
         world.CreateObject("Play Controls").AddComponent<PlayControls>();
         world.CreateObject("Bot").AddComponent<PlayerBot>();
+        world.CreateObject("Barrel Drill").AddComponent<BarrelDrill>();
     }
 
     /// <summary>

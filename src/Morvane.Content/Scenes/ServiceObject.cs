@@ -1,5 +1,6 @@
 using Morvane.Content.Audio;
 using Morvane.Content.Progress;
+using Morvane.Content.Screens;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
 using Morvane.Game.Core;
@@ -17,8 +18,12 @@ public static class ServiceObject
         services.AddComponent<GameManager>();
 
         var sound = services.AddComponent<SoundManager>();
+        // The interface and the music go on while time stands still; the music answers the music setting.
         sound.audioo = services.AddComponent<AudioSource>();
+        sound.audioo.PausesWithTime = false;
         sound.bgMusicSource = services.AddComponent<AudioSource>();
+        sound.bgMusicSource.PausesWithTime = false;
+        sound.bgMusicSource.Bus = AudioBus.Music;
         sound.bgMusicSource.Volume = 0.55f;
         sound.menuBG = SoundBank.MenuMusic;
         sound.buttonPressYes = SoundBank.ButtonPress;
@@ -37,6 +42,7 @@ public static class ServiceObject
         services.AddComponent<DB>().prefs = template ?? ProgressTemplate.Create();
         services.AddComponent<AdsManager>();
         services.AddComponent<AnalyticsInitializer>();
+        SaveNoticeScreen.Build(world, services);
         return services;
     }
 }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Morvane.Engine.Core;
+using Morvane.Engine.Physics;
 using Morvane.Engine.Resources;
 using Morvane.Game.Gameplay;
 
@@ -36,6 +38,7 @@ public static class ZombieBrains
         ai.hasRunWaypointMovement = kindTraits.RunsToAttack;
         ai.attackTarget = true;
         ai.targetOffset = kindTraits.AttackRange;
+        ai.turnSpeed = kindTraits.TurnRate;
         ai.hitDamage = kindTraits.AttackDamage;
         ai.minHitDelay = kindTraits.MinAttackPause;
         ai.maxHitDelay = kindTraits.MaxAttackPause;
@@ -60,6 +63,7 @@ public static class ZombieBrains
         health.healthBar = visual.HealthBar;
         health.fillHealthBar = visual.HealthBarFill;
         health.onDead.AddListener(ai.OnDeadHandling);
+        health.onDead.AddListener(AddCorpseBody(zombieRoot, kindTraits).Wake);
         health.onDead.AddListener(() => visual.SetEyesLit(false));
         health.onDead.AddListener(() => ai.PlayAudio(kindTraits.DeathSound, false));
 
@@ -72,5 +76,24 @@ public static class ZombieBrains
         }
 
         DamageRouting.Ensure(world);
+    }
+
+    /// <summary>A low capsule and a rigid body on the root, off while the zombie walks, that let a blast throw the corpse.</summary>
+    private static CorpseBody AddCorpseBody(GameObject zombieRoot, ZombieKindTraits traits)
+    {
+        var shape = zombieRoot.AddComponent<CapsuleCollider>();
+        shape.Radius = 0.28f * traits.Scale;
+        shape.Height = 0.9f * traits.Scale;
+        shape.Center = new Vector3(0f, shape.Height * 0.5f, 0f);
+        shape.Enabled = false;
+        var body = zombieRoot.AddComponent<Rigidbody>();
+        body.Mass = 40f * traits.Scale * traits.Scale;
+        body.FreezeRotation = true;
+        body.Friction = 0.8f;
+        body.Enabled = false;
+        var corpse = zombieRoot.AddComponent<CorpseBody>();
+        corpse.body = body;
+        corpse.shape = shape;
+        return corpse;
     }
 }

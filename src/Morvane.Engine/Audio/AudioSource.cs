@@ -2,6 +2,13 @@ using Morvane.Engine.Core;
 
 namespace Morvane.Engine.Audio;
 
+/// <summary>Which of the player's two sound settings reaches a source: the effects or the music.</summary>
+public enum AudioBus
+{
+    Effects,
+    Music,
+}
+
 /// <summary>
 /// Plays clips. The engine keeps the state (what plays, where in the clip, paused, muted); the backend
 /// turns that state into sound. With no backend the state still advances, so play goes on silently.
@@ -35,6 +42,15 @@ public sealed class AudioSource : Behaviour
 
     /// <summary>Keeps playing while the global audio pause is on (UI sounds over a paused game).</summary>
     public bool IgnoreListenerPause { get; set; }
+
+    /// <summary>
+    /// A sound of the world: it stands still while the time scale is 0 (a pause, an advert) and goes on
+    /// from where it was when time runs again. Interface and music sources turn this off.
+    /// </summary>
+    public bool PausesWithTime { get; set; } = true;
+
+    /// <summary>The setting that silences this source: effects (the default) or music.</summary>
+    public AudioBus Bus { get; set; } = AudioBus.Effects;
 
     public bool IsPlaying { get; private set; }
 
@@ -74,10 +90,15 @@ public sealed class AudioSource : Behaviour
         PlayVersion++;
     }
 
-    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    /// <summary>
+    /// Plays <paramref name="clip"/> once over whatever this source plays, scaled in level and pitch.
+    /// It belongs to this source (its pause holds it, its stop cuts it); it stands still with time when
+    /// <paramref name="pausesWithTime"/> says so, by default when the source does.
+    /// </summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f, float pitchScale = 1f, bool? pausesWithTime = null)
     {
         if (clip == null || !IsActiveAndEnabled) return;
-        World.Audio.QueueOneShot(this, clip, volumeScale);
+        World.Audio.QueueOneShot(this, clip, volumeScale, pitchScale, pausesWithTime ?? PausesWithTime);
     }
 
     /// <summary>Stops the clip and cuts every one-shot played on this source, and ends any pause.</summary>
@@ -96,8 +117,12 @@ public sealed class AudioSource : Behaviour
 
     public void UnPause() => IsPaused = false;
 
-    /// <summary>True while this source's sounds may not advance: paused itself, or by the global pause.</summary>
-    public bool IsHeld(bool globallyPaused) => IsPaused || (globallyPaused && !IgnoreListenerPause);
+    /// <summary>
+    /// True while this source's clip may not advance: paused itself, by the global pause, or by time
+    /// standing still.
+    /// </summary>
+    public bool IsHeld(bool globallyPaused, bool timeStopped) =>
+        IsPaused || (globallyPaused && !IgnoreListenerPause) || (timeStopped && PausesWithTime);
 
     private void StopClip()
     {
@@ -108,9 +133,9 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>Moves the playback clock on; a clip that is not looping stops at its end.</summary>
-    internal void Advance(float unscaledDelta, bool globallyPaused)
+    internal void Advance(float unscaledDelta, bool globallyPaused, bool timeStopped)
     {
-        if (!IsPlaying || Clip == null || IsHeld(globallyPaused)) return;
+        if (!IsPlaying || Clip == null || IsHeld(globallyPaused, timeStopped)) return;
         PlaybackTime += unscaledDelta * Math.Max(0f, Pitch);
         var length = Clip.Length;
         if (PlaybackTime < length) return;

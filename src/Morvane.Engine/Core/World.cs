@@ -178,7 +178,7 @@ public sealed partial class World
         AfterUpdate?.Invoke();
         Lifecycle.LateUpdates.ForEach(Lifecycle.LateUpdateCall, Lifecycle.OnError);
         AfterLateUpdate?.Invoke();
-        Audio.Advance(Time.UnscaledDeltaTime);
+        Audio.Advance(Time.UnscaledDeltaTime, Time.TimeScale <= 0f);
         CommitDestroys();
         Scenes.EndOfFrame();
         if (Application.QuitRequested) NotifyQuit();

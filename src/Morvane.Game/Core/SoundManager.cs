@@ -8,6 +8,10 @@ namespace Morvane.Game.Core;
 /// clip is chosen here, in the service object's scene data, and callers pass one of these fields.
 /// Effects are one-shots on <see cref="audioo"/>, so pausing or stopping that source reaches every
 /// effect still sounding on it (and holds those asked for while it is paused).
+/// <para>The two settings reach every sound, not only these two sources: sound off silences every
+/// effect of the world and the interface (the effects bus), music off the music (the music bus).
+/// A clip asked for twice in one frame plays once, so one press of a button is one click. The pickup
+/// sounds belong to the world: they stand still with it while the time scale is 0.</para>
 /// </summary>
 public sealed class SoundManager : Behaviour
 {
@@ -27,6 +31,10 @@ public sealed class SoundManager : Behaviour
     public AudioClip? waveEnd;
     public AudioClip? headshot;
 
+    // The clips already started in the frame _soundFrame, so a second ask in that frame adds nothing.
+    private readonly List<AudioClip> _soundedThisFrame = new();
+    private int _soundFrame = -1;
+
     protected override void Start()
     {
         UpdateMusicStatus();
@@ -36,8 +44,17 @@ public sealed class SoundManager : Behaviour
     /// <summary>Plays <paramref name="_clip"/> once over whatever the effects source is playing.</summary>
     public void PlaySound(AudioClip? _clip)
     {
-        if (_clip == null) return;
-        audioo?.PlayOneShot(_clip);
+        if (_clip == null || audioo == null) return;
+        var frame = Time.FrameCount;
+        if (frame != _soundFrame)
+        {
+            _soundFrame = frame;
+            _soundedThisFrame.Clear();
+        }
+        if (_soundedThisFrame.Contains(_clip)) return;
+        _soundedThisFrame.Add(_clip);
+        var ofTheWorld = _clip == healthPickup || _clip == ammoPickup;
+        audioo.PlayOneShot(_clip, pausesWithTime: ofTheWorld);
     }
 
     /// <summary>Replaces the music with <paramref name="_clip"/>, from its beginning, looping.</summary>
@@ -67,13 +84,22 @@ public sealed class SoundManager : Behaviour
         bgMusicSource?.UnPause();
     }
 
+    /// <summary>Music off mutes the music source and everything else on the music bus.</summary>
     public void UpdateMusicStatus()
     {
-        if (bgMusicSource != null) bgMusicSource.Mute = !Toolbox.DB.prefs.GameMusic;
+        var on = Toolbox.DB.prefs.GameMusic;
+        if (bgMusicSource != null) bgMusicSource.Mute = !on;
+        World.Audio.SetMuted(AudioBus.Music, !on);
     }
 
+    /// <summary>
+    /// Sound off mutes the effects source and the effects bus: the guns, the player, the zombies and
+    /// every other sound of the world, those made later included, not only the interface.
+    /// </summary>
     public void UpdateAudioStatus()
     {
-        if (audioo != null) audioo.Mute = !Toolbox.DB.prefs.GameAudio;
+        var on = Toolbox.DB.prefs.GameAudio;
+        if (audioo != null) audioo.Mute = !on;
+        World.Audio.SetMuted(AudioBus.Effects, !on);
     }
 }

@@ -7,7 +7,8 @@ namespace Morvane.Game.Gameplay;
 /// <summary>
 /// Hands the FPS kit's damage to the zombies: every weapon hit on the flesh layer and every damage-zone
 /// step on a "Flesh" collider reaches the <see cref="HealthDamageListner"/> on the collider's own
-/// object with the kit's amount. Colliders without one are left alone.
+/// object with the kit's amount. Colliders without one are left alone. Shots and strikes on anything
+/// else reach an <see cref="ExplosiveProp"/> on the collider's object, if there is one.
 /// <para>One routing per world listens; a second one (say, both the rig and the zombies asking for it)
 /// stays silent, so no hit is ever dealt twice. <see cref="Ensure"/> makes one if the scene has none.</para>
 /// </summary>
@@ -40,6 +41,7 @@ public sealed class DamageRouting : Behaviour
         var kit = FpsKit.Of(World);
         kit.FleshHit.AddListener(OnFleshHit);
         kit.ZoneDamage.AddListener(OnZoneDamage);
+        kit.SurfaceHit.AddListener(OnSurfaceHit);
         _listening = true;
     }
 
@@ -49,6 +51,7 @@ public sealed class DamageRouting : Behaviour
         var kit = FpsKit.Of(World);
         kit.FleshHit.RemoveListener(OnFleshHit);
         kit.ZoneDamage.RemoveListener(OnZoneDamage);
+        kit.SurfaceHit.RemoveListener(OnSurfaceHit);
         _listening = false;
         var slot = SlotOf(World);
         if (slot.Active == this) slot.Active = null;
@@ -57,6 +60,11 @@ public sealed class DamageRouting : Behaviour
     private static void OnFleshHit(FleshHit hit) => Route(hit.Collider, hit.Damage);
 
     private static void OnZoneDamage(ZoneHit hit) => Route(hit.Collider, hit.Damage);
+
+    private static void OnSurfaceHit(SurfaceHit hit)
+    {
+        if (hit.Collider.IsAlive) hit.Collider.GetComponent<ExplosiveProp>()?.ApplyDamage(hit.Damage);
+    }
 
     private static void Route(Collider collider, float damage)
     {

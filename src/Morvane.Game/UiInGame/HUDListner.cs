@@ -10,8 +10,10 @@ namespace Morvane.Game.UiInGame;
 
 /// <summary>
 /// The in-level overlay: wave countdown, zombies left, wave banner, headshot badge, the gun in hand,
-/// and the start-wave, pause, settings, weapon-store, sprint and camera buttons. It owns no rules;
-/// the wave system, the in-level controller and enemy health call into it.
+/// and the start-wave, pause, settings, weapon-store, sprint and camera buttons; beside them the wave
+/// being fought, the cash and the hit marker's kill faces. It owns no rules; the wave system, the
+/// in-level controller and enemy health call into it, and its counters follow the wave tally and the
+/// wallet.
 /// </summary>
 public sealed partial class HUDListner : Behaviour
 {
@@ -75,12 +77,21 @@ public sealed partial class HUDListner : Behaviour
     {
         Toolbox.Set_HudListner(this);
         BindTally();
+        BindWallet();
     }
 
     // The in-level controller may wake after the HUD, so binding is tried again on the first frame.
-    protected override void Start() => BindTally();
+    protected override void Start()
+    {
+        BindTally();
+        BindWallet();
+    }
 
-    protected override void OnDisable() => UnbindTally();
+    protected override void OnDisable()
+    {
+        UnbindTally();
+        UnbindWallet();
+    }
 
     private void BindTally()
     {
@@ -89,6 +100,8 @@ public sealed partial class HUDListner : Behaviour
         _tally = gameplay.tally;
         _tally.Cleared += OnTallyCleared;
         _tally.Changed += OnTallyChanged;
+        ForgetKills(_tally);
+        ShowWave(_tally);
     }
 
     private void UnbindTally()
@@ -99,12 +112,19 @@ public sealed partial class HUDListner : Behaviour
         _tally = null;
     }
 
-    private void OnTallyCleared(WaveTally tally) => _shownToKill = int.MinValue;
+    private void OnTallyCleared(WaveTally tally)
+    {
+        _shownToKill = int.MinValue;
+        _shownWave = int.MinValue;
+        ForgetKills(tally);
+    }
 
     // While a wave is fought the counter shows the zombies still to kill; after it the panel stays
     // hidden. A scene without waves keeps its counters to itself.
     private void OnTallyChanged(WaveTally tally)
     {
+        MarkKills(tally);
+        ShowWave(tally);
         if (tally.IsOver || tally.ToKill == _shownToKill) return;
         if (Toolbox.GameplayScript is not { IsAlive: true, wavesSystem: { IsAlive: true } }) return;
         _shownToKill = tally.ToKill;

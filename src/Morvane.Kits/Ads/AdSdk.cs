@@ -66,6 +66,9 @@ public sealed partial class AdSdk
     /// </summary>
     public bool IsShowingFullScreen => _fullScreen != null;
 
+    /// <summary>The control of the advert on screen that the keyboard and gamepad press; null while none may be.</summary>
+    public string? FullScreenFocus => _fullScreen?.FocusedControl;
+
     public PrivacyStatus Privacy { get; private set; } = PrivacyStatus.Unknown;
 
     private bool Online => _world.Application.InternetReachability != NetworkReachability.NotReachable;

@@ -39,6 +39,13 @@ internal sealed class FullScreenAd
 
     public bool IsOpen => _view != null;
 
+    /// <summary>The name of the control the keyboard and gamepad press now; null while none may be (the countdown).</summary>
+    public string? FocusedControl =>
+        _view == null ? null
+        : Session.WarningOpen ? FullScreenAdView.KeepWatchingName
+        : Session.CanClose ? FullScreenAdView.CloseName
+        : null;
+
     /// <summary>Puts the overlay up under <paramref name="parent"/> and takes the keyboard and cursor.</summary>
     public void Open(Transform parent)
     {
@@ -48,24 +55,25 @@ internal sealed class FullScreenAd
         _view.Refresh(Session);
     }
 
-    /// <summary>One frame of unscaled time: the advert runs on and answers Escape and Enter.</summary>
+    /// <summary>
+    /// One frame of unscaled time: the advert runs on and answers the keys. The keyboard and the
+    /// gamepad only ever reach the control that has the focus: nothing during the countdown, the close
+    /// control once it shows (Escape closes, and so does activating it), and "keep watching" while the
+    /// reward question is up. The install button is never the focus: only a click installs.
+    /// </summary>
     public void Frame(float unscaledDelta)
     {
         if (_view == null) return;
         Session.Advance(unscaledDelta);
         var back = _guard.TakeBack();
-        var confirm = _guard.TakeConfirm();
+        var activate = _guard.TakeActivate();
         if (Session.WarningOpen)
         {
-            if (back || confirm) KeepWatching();
+            if (back || activate) KeepWatching();
         }
-        else if (back)
+        else if (Session.CanClose && (back || activate))
         {
             Close();
-        }
-        else if (confirm)
-        {
-            Install();
         }
         _view?.Refresh(Session);
     }

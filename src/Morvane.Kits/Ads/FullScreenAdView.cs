@@ -10,7 +10,9 @@ namespace Morvane.Kits.Ads;
 /// What a full-screen house advert looks like: a dimmed screen that takes every click, a card with the
 /// game's key art and pitch, an INSTALL button in the game's colour, a countdown that turns into a
 /// close button, a progress line for the moving adverts, and for a rewarded video the reward status
-/// and the "leave without your reward?" question. It only draws; <see cref="FullScreenAd"/> decides.
+/// and the "leave without your reward?" question. The control with the keyboard focus wears a ring
+/// in the game's colour: the close control once it shows, "keep watching" in the question, never
+/// INSTALL. It only draws; <see cref="FullScreenAd"/> decides.
 /// </summary>
 internal sealed class FullScreenAdView
 {
@@ -20,6 +22,7 @@ internal sealed class FullScreenAdView
     public const string CloseName = "Advert Close";
     public const string KeepWatchingName = "Advert Keep Watching";
     public const string CloseAnywayName = "Advert Close Anyway";
+    public const string FocusRingName = "Focus Ring";
 
     private static readonly Vector2 CardSize = new(1440, 800);
     private static readonly Vector2 ArtSize = new(1408, 442);
@@ -53,6 +56,8 @@ internal sealed class FullScreenAdView
         _artTexture = art;
         _canvas = UiBuilder.CreateCanvas(world, CanvasName, AdSdk.OverlaySortOrder);
         _canvas.Transform.SetParent(parent, worldPositionStays: false);
+        // Out of play while it is up: the cursor is free and the game's controls publish nothing.
+        _canvas.GameObject.AddComponent<Controls.ModalScreen>();
 
         var dim = _canvas.AddPanel(DimName, new Color(0.012f, 0.014f, 0.02f, 0.9f));
         dim.CornerRadius = 0f;
@@ -116,7 +121,6 @@ internal sealed class FullScreenAdView
         installLabel.FontSize = 44f;
         installLabel.Color = ReadableOn(_accent);
         installLabel.ShadowOffset = Vector2.Zero;
-        KeyHint(installButton, "Enter");
 
         var closePlace = new Vector2(CardSize.X / 2f - 140f, headerY);
         var countdown = Pill(_canvas, "Advert Countdown", closePlace, new Vector2(280, 76), Anchors.Center);
@@ -134,6 +138,7 @@ internal sealed class FullScreenAdView
         _closeText = _close.GetComponentInChildren<Text>()!;
         _closeText.FontSize = 34f;
         KeyHint(_close, "Esc", beside: true);
+        FocusRing(_close);
 
         _warning = BuildWarning(_canvas, keepWatching, closeAnyway);
     }
@@ -210,6 +215,7 @@ internal sealed class FullScreenAdView
         stayLabel.Color = ReadableOn(_accent);
         stayLabel.ShadowOffset = Vector2.Zero;
         KeyHint(stay, "Enter / Esc");
+        FocusRing(stay);
 
         var leave = box.AddButton(CloseAnywayName, "CLOSE ANYWAY", closeAnyway).Place(Anchors.Bottom, new Vector2(215, -70), new Vector2(400, 100));
         var leaveBackground = leave.GetComponent<Image>()!;
@@ -219,6 +225,17 @@ internal sealed class FullScreenAdView
 
         shade.GameObject.SetActive(false);
         return shade.GameObject;
+    }
+
+    /// <summary>A ring just outside <paramref name="control"/>, showing it has the keyboard focus.</summary>
+    private GameObject FocusRing(Component control)
+    {
+        var ring = control.AddImage(FocusRingName, color: Color.Clear).Stretch(-7, -7, -7, -7);
+        ring.CornerRadius = 24f;
+        ring.Outline = 3f;
+        ring.OutlineColor = Color.Lerp(_accent, Color.White, 0.35f);
+        ring.RaycastTarget = false;
+        return ring.GameObject;
     }
 
     private static Image Pill(Component parent, string name, Vector2 position, Vector2 size, Vector2 anchor)

@@ -5,10 +5,11 @@ namespace Morvane.Kits.Ads;
 
 /// <summary>
 /// While a full-screen advert is up, keeps the keyboard to itself and the cursor free. It works from
-/// the input latch at the very start of each frame: it notes Escape and Enter for the advert, then
-/// takes every key press of the frame, so no screen below that asks for keys (they all take them with
-/// <see cref="InputState.ConsumeKeyDown"/>) sees one; and it frees the cursor before the UI pointer
-/// runs, so the advert's buttons can be clicked even during play.
+/// the input latch at the very start of each frame: it notes the back press (Escape, or the gamepad's
+/// east or back button) and the activate press (Enter, Space, or the gamepad's south button) for the
+/// advert, then takes every key press of the frame, so no screen below that asks for keys (they all
+/// take them with <see cref="InputState.ConsumeKeyDown"/>) sees one; and it frees the cursor before
+/// the UI pointer runs, so the advert's buttons can be clicked even during play.
 /// </summary>
 internal sealed class ModalInputGuard(World world)
 {
@@ -16,11 +17,11 @@ internal sealed class ModalInputGuard(World world)
 
     public bool Engaged { get; private set; }
 
-    /// <summary>Escape went down this frame.</summary>
+    /// <summary>Escape (or the gamepad's east or back button) went down this frame.</summary>
     public bool BackPressed { get; private set; }
 
-    /// <summary>Enter went down this frame.</summary>
-    public bool ConfirmPressed { get; private set; }
+    /// <summary>Enter, Space (or the gamepad's south button) went down this frame: it presses the focused control.</summary>
+    public bool ActivatePressed { get; private set; }
 
     public void Engage()
     {
@@ -40,7 +41,7 @@ internal sealed class ModalInputGuard(World world)
         world.Input.DevicesLatched -= Guard;
         world.AfterLateUpdate -= FreeCursor;
         BackPressed = false;
-        ConfirmPressed = false;
+        ActivatePressed = false;
     }
 
     /// <summary>Takes this frame's Escape, so it is handled once.</summary>
@@ -51,11 +52,11 @@ internal sealed class ModalInputGuard(World world)
         return pressed;
     }
 
-    /// <summary>Takes this frame's Enter, so it is handled once.</summary>
-    public bool TakeConfirm()
+    /// <summary>Takes this frame's activate press, so it is handled once.</summary>
+    public bool TakeActivate()
     {
-        var pressed = ConfirmPressed;
-        ConfirmPressed = false;
+        var pressed = ActivatePressed;
+        ActivatePressed = false;
         return pressed;
     }
 
@@ -64,8 +65,8 @@ internal sealed class ModalInputGuard(World world)
     private void Guard()
     {
         var input = world.Input;
-        BackPressed = input.GetKeyDown(Key.Escape);
-        ConfirmPressed = input.GetKeyDown(Key.Enter);
+        BackPressed = input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.East) || input.GetGamepadButtonDown(GamepadButton.Back);
+        ActivatePressed = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetGamepadButtonDown(GamepadButton.South);
         foreach (var key in AllKeys)
         {
             if (key != Key.None) input.ConsumeKeyDown(key);

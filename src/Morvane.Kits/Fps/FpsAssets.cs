@@ -26,6 +26,7 @@ internal sealed class FpsAssets
         Blood = new Material("Impact Flesh", new Color(0.45f, 0.04f, 0.03f)) { Unlit = true };
         Hole = new Material("Bullet Hole", new Color(0.06f, 0.055f, 0.05f)) { Unlit = true };
         Vignette = new Sprite(MakeVignette(64));
+        DamageArc = new Sprite(MakeDamageArc());
     }
 
     public static FpsAssets Of(World world) => world.GetSystem(static _ => new FpsAssets());
@@ -44,6 +45,37 @@ internal sealed class FpsAssets
 
     /// <summary>White at the screen's edges fading to clear in the middle; tinted red for the damage flash.</summary>
     public Sprite Vignette { get; }
+
+    /// <summary>A curved band bulging upwards, white with a dark rim and fading ends; tinted for the damage indicator.</summary>
+    public Sprite DamageArc { get; }
+
+    private static Texture MakeDamageArc()
+    {
+        const int width = 256, height = 52;
+        const float radius = 190f, band = 15f, rim = 2.5f, span = 40f;
+        var texture = new Texture("Damage Arc", width, height);
+        var centre = new Vector2(width / 2f, radius + 3f);
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var offset = new Vector2(x + 0.5f, y + 0.5f) - centre;
+                var depth = radius - offset.Length(); // 0 at the outer edge, growing inwards
+                var angle = MathF.Abs(MathF.Atan2(offset.X, -offset.Y)) * 180f / MathF.PI;
+                var ends = Math.Clamp((span - angle) / 12f, 0f, 1f);
+                var inside = Math.Clamp(MathF.Min(depth, band - depth) + 0.5f, 0f, 1f) * ends * ends;
+                if (inside <= 0f)
+                {
+                    texture.SetPixel(x, y, Color.Clear);
+                    continue;
+                }
+                // A dark rim on both edges keeps the band readable on snow and under lamps.
+                var edge = MathF.Min(depth, band - depth) < rim;
+                texture.SetPixel(x, y, edge ? new Color(0.12f, 0.1f, 0.1f, 0.85f * inside) : new Color(1f, 1f, 1f, inside));
+            }
+        }
+        return texture;
+    }
 
     private static Texture MakeVignette(int size)
     {

@@ -8,6 +8,9 @@ namespace Morvane.Kits.Fps;
 /// <summary>A shot or melee strike that met a hit zone (a collider on <see cref="FpsKit.FleshLayer"/>).</summary>
 public readonly record struct FleshHit(Collider Collider, float Damage, Vector3 Point, Vector3 Normal, Gun Gun, bool Melee);
 
+/// <summary>A shot or melee strike that met anything other than a hit zone.</summary>
+public readonly record struct SurfaceHit(Collider Collider, float Damage, Vector3 Point, Vector3 Normal, Gun Gun, bool Melee);
+
 /// <summary>A collider tagged "Flesh" inside a <see cref="DamageZone"/> during one physics step.</summary>
 public readonly record struct ZoneHit(Collider Collider, float Damage, DamageZone Zone);
 
@@ -39,6 +42,9 @@ public sealed class FpsKit
     /// before the hit marker shows, so the game can hand the damage to the zone's own listener.
     /// </summary>
     public GameEvent<FleshHit> FleshHit { get; } = new();
+
+    /// <summary>Raised for every shot pellet or melee strike that hits anything off the flesh layer, after its impact shows.</summary>
+    public GameEvent<SurfaceHit> SurfaceHit { get; } = new();
 
     /// <summary>Raised every physics step for each collider tagged "Flesh" inside a damage zone.</summary>
     public GameEvent<ZoneHit> ZoneDamage { get; } = new();

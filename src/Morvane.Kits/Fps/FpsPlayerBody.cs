@@ -1,3 +1,4 @@
+using System.Numerics;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
 using Morvane.Engine.Events;
@@ -5,13 +6,19 @@ using Morvane.Engine.Physics;
 
 namespace Morvane.Kits.Fps;
 
-/// <summary>What one call of <see cref="FpsPlayerBody.ApplyDamage"/> did. The attacker is absent for damage from the surroundings.</summary>
-public readonly record struct PlayerDamage(float Amount, Transform? Attacker, bool Melee, float HitPointsLeft);
+/// <summary>
+/// What one call of <see cref="FpsPlayerBody.ApplyDamage"/> did. The attacker is absent for damage from
+/// the surroundings; <see cref="From"/> is where the hit came from (the attacker's place at the time)
+/// when anyone said.
+/// </summary>
+public readonly record struct PlayerDamage(float Amount, Transform? Attacker, bool Melee, float HitPointsLeft, Vector3? From = null);
 
 /// <summary>
 /// The player's body: hit points, damage, healing, death, bullet time and the screen overlay (hit
 /// marker, damage flash, death fade). It sits on the rig's root beside the character controller,
 /// <see cref="FpsMovement"/>, <see cref="InputReader"/> and <see cref="LookController"/>.
+/// <para>Every hit with a place it came from points an arc of the overlay at it; a hit from behind
+/// also plays <see cref="BehindWarningSound"/> (at most twice a second).</para>
 /// <para>Hooks: <see cref="Started"/> at the end of Start (the game registers the body),
 /// <see cref="Damaged"/> after each damage that lands, and <see cref="Died"/> once, when the hit
 /// points first fall below 1.</para>
@@ -28,6 +35,7 @@ public sealed partial class FpsPlayerBody : Behaviour
     private LookController? _look;
     private KitCamera? _kitCamera;
     private WeaponSwitcher? _switcher;
+    private double _lastBehindCue = double.NegativeInfinity;
 
     public float MaxHitPoints { get; set; } = 100f;
 
@@ -44,11 +52,25 @@ public sealed partial class FpsPlayerBody : Behaviour
     public AudioClip? HurtSound { get; set; }
     public AudioClip? DeathSound { get; set; }
 
+    /// <summary>A warning cue for a hit from behind (more than <see cref="BehindDegrees"/> off the way the body faces).</summary>
+    public AudioClip? BehindWarningSound { get; set; }
+
+    /// <summary>How far round from straight ahead a hit counts as from behind.</summary>
+    public float BehindDegrees { get; set; } = 110f;
+
+    /// <summary>The hit marker's sounds: a plain hit, a kill and a headshot kill; an empty one stays silent.</summary>
+    public AudioClip? HitMarkerSound { get; set; }
+    public AudioClip? KillMarkerSound { get; set; }
+    public AudioClip? HeadshotMarkerSound { get; set; }
+
     /// <summary>Build the kit's screen overlay at Start (off for rigs that need none).</summary>
     public bool CreateOverlay { get; set; } = true;
 
     /// <summary>Draw order of the overlay's canvas: above the HUD, below popups.</summary>
     public int OverlaySortOrder { get; set; } = 40;
+
+    /// <summary>Where the overlay puts the ammunition count; set before Start.</summary>
+    public OverlayPlace AmmoReadout { get; set; } = OverlayPlace.BottomRightAmmo;
 
     public GameEvent Started { get; } = new();
     public GameEvent Died { get; } = new();
@@ -68,15 +90,19 @@ public sealed partial class FpsPlayerBody : Behaviour
 
     /// <summary>
     /// Takes <paramref name="amount"/> hit points. Nothing happens to a dead player or for an amount of
-    /// 0 or less. Below 1 hit point the player dies (once).
+    /// 0 or less. Below 1 hit point the player dies (once). <paramref name="from"/> is where the hit
+    /// came from, the attacker's place when not given; without either no arc shows.
     /// </summary>
-    public void ApplyDamage(float amount, Transform? attacker, bool melee)
+    public void ApplyDamage(float amount, Transform? attacker, bool melee, Vector3? from = null)
     {
         if (IsDead || !(amount > 0f)) return;
+        from ??= attacker is { IsAlive: true } ? attacker.Position : null;
         HitPoints = MathF.Max(0f, HitPoints - amount);
-        Overlay?.FlashDamage(amount / MathF.Max(1f, MaxHitPoints));
+        var share = amount / MathF.Max(1f, MaxHitPoints);
+        Overlay?.FlashDamage(share);
+        if (from is { } place) ShowWhereFrom(place, attacker, share);
         if (!IsDead) Play(HurtSound);
-        Damaged.Invoke(new PlayerDamage(amount, attacker, melee, HitPoints));
+        Damaged.Invoke(new PlayerDamage(amount, attacker, melee, HitPoints, from));
         if (IsDead) Die();
     }
 
@@ -87,8 +113,26 @@ public sealed partial class FpsPlayerBody : Behaviour
         HitPoints = MathF.Min(MaxHitPoints, HitPoints + amount);
     }
 
-    /// <summary>Flashes the hit marker (the guns call this after a hit zone took damage).</summary>
-    public void ShowHitMarker() => Overlay?.ShowHitMarker();
+    /// <summary>Flashes the hit marker: the guns after a hit zone took damage, the game for a kill or a headshot.</summary>
+    public void ShowHitMarker(HitMarkerKind kind = HitMarkerKind.Hit) => Overlay?.ShowHitMarker(kind);
+
+    internal void PlayHitMarkerSound(HitMarkerKind kind) => Play(kind switch
+    {
+        HitMarkerKind.Hit => HitMarkerSound,
+        HitMarkerKind.Kill => KillMarkerSound,
+        _ => HeadshotMarkerSound,
+    });
+
+    private void ShowWhereFrom(Vector3 from, Transform? attacker, float share)
+    {
+        if (Overlay == null) return;
+        Overlay.ShowDamageFrom(from, attacker, share);
+        if (MathF.Abs(Overlay.BearingOf(from)) < BehindDegrees) return;
+        var now = Time.UnscaledTime;
+        if (now - _lastBehindCue < 0.5) return;
+        _lastBehindCue = now;
+        Play(BehindWarningSound);
+    }
 
     protected override void Awake()
     {

@@ -14,7 +14,8 @@ namespace Morvane.Kits.Fps;
 /// fire interval. Each pellet is a ray from the kit camera along its aim, scattered within the spread,
 /// against the rig's shot mask, ignoring triggers. The hit routine, for a pellet or a melee strike
 /// (V) that meets a collider on the flesh layer: raise <see cref="FpsKit.FleshHit"/> with that hit's
-/// damage, then flash the body's hit marker. Anything else it meets gets sparks, dust and a hole.</para>
+/// damage, then flash the body's hit marker. Anything else it meets gets sparks, dust and a hole, and
+/// <see cref="FpsKit.SurfaceHit"/> is raised for it.</para>
 /// <para>A gun with a magazine size of 0 is melee-only: its fire button strikes.</para>
 /// </summary>
 public sealed partial class Gun : Behaviour
@@ -126,9 +127,12 @@ public sealed partial class Gun : Behaviour
             marker |= HitScan(origin, direction, Range, Damage, melee: false);
         }
         var aim = AimAmount;
-        _body?.Look?.Kick(Settings.RecoilPitch * (1f - 0.4f * aim), Random.Range(-Settings.RecoilYaw, Settings.RecoilYaw) * (1f - 0.5f * aim));
+        // The view settles once the trigger has rested a little longer than the gun takes between shots.
+        _body?.Look?.Kick(Settings.RecoilPitch * (1f - 0.4f * aim), Random.Range(-Settings.RecoilYaw, Settings.RecoilYaw) * (1f - 0.5f * aim),
+            Settings.RecoilRecovery, Math.Clamp(FireInterval * 1.3f, 0.08f, 0.2f));
         OnShotHandling();
-        Play(ShotSound);
+        // No two shots alike: a little lower or higher, a little softer, from the world's seeded random.
+        Play(ShotSound, Random.Range(0.82f, 1f), Random.Range(0.94f, 1.06f));
         Fired.Invoke();
         if (LoadedAmmo == 0 && AutoReload) Reload();
         return true;
@@ -278,11 +282,12 @@ public sealed partial class Gun : Behaviour
             return true;
         }
         ImpactEffects.Of(World).Play(hit.Point, hit.Normal, melee ? ImpactKind.Dust : ImpactKind.Bullet);
+        FpsKit.Of(World).SurfaceHit.Invoke(new SurfaceHit(hit.Collider, damage, hit.Point, hit.Normal, this, melee));
         return false;
     }
 
-    private void Play(AudioClip? clip)
+    private void Play(AudioClip? clip, float volume = 1f, float pitch = 1f)
     {
-        if (clip != null && _audio is { IsActiveAndEnabled: true }) _audio.PlayOneShot(clip);
+        if (clip != null && _audio is { IsActiveAndEnabled: true }) _audio.PlayOneShot(clip, volume, pitch);
     }
 }

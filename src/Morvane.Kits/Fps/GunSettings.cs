@@ -44,6 +44,9 @@ public sealed record GunSettings
 
     public float RecoilYaw { get; init; } = 0.5f;
 
+    /// <summary>How quickly the view comes back down once the shots stop: about this share of the lift per second.</summary>
+    public float RecoilRecovery { get; init; } = 8f;
+
     /// <summary>How far the gun slides back towards the camera per shot.</summary>
     public float KickBack { get; init; } = 0.045f;
 

@@ -8,8 +8,9 @@ namespace Morvane.Kits.Fps;
 /// <summary>
 /// The first-person camera behaviour, on the rig's camera node (a child of the head, beside the
 /// engine <see cref="Rendering.Camera"/>). Every late update it bobs with the player's steps, dips
-/// after hard landings, zooms the field of view while aiming (and widens it a little while
-/// sprinting), sinks and tilts when the player dies, and then, last, casts the auto-shoot ray.
+/// after hard landings, shakes when asked (<see cref="Shake"/>), zooms the field of view while aiming
+/// (and widens it a little while sprinting), sinks and tilts when the player dies, and then, last,
+/// casts the auto-shoot ray.
 /// <para>Auto-shoot: a ray from <see cref="AutoShootMarker"/> along its forward axis, as far as the
 /// gun in hand reaches (its range, or its melee reach for a melee-only weapon; no gun, no reach),
 /// against the default ray layers without the rig's own and ignoring triggers.
@@ -24,6 +25,9 @@ public sealed class KitCamera : Behaviour
     private float _bobWeight;
     private float _dip;
     private float _dead;
+    private float _shakeAmount;
+    private float _shakeSeconds;
+    private float _shakeLeft;
 
     /// <summary>The engine camera this behaviour drives.</summary>
     public Camera? Camera { get; private set; }
@@ -49,6 +53,22 @@ public sealed class KitCamera : Behaviour
 
     /// <summary>How far the view drops on the hardest landing.</summary>
     public float LandingDipDepth { get; set; } = 0.14f;
+
+    /// <summary>How far the view is shaken now, in metres (0 when still).</summary>
+    public float ShakeStrength => _shakeLeft > 0f ? _shakeAmount * _shakeLeft / _shakeSeconds : 0f;
+
+    /// <summary>
+    /// Shakes the view by up to <paramref name="amount"/> metres, dying away over
+    /// <paramref name="seconds"/> of game time (blasts, heavy landings). A weaker shake than the one
+    /// running is ignored.
+    /// </summary>
+    public void Shake(float amount, float seconds)
+    {
+        if (!(amount > 0f) || !(seconds > 0f) || amount < ShakeStrength) return;
+        _shakeAmount = amount;
+        _shakeSeconds = seconds;
+        _shakeLeft = seconds;
+    }
 
     protected override void Start()
     {
@@ -102,6 +122,11 @@ public sealed class KitCamera : Behaviour
             var eye = _movement?.EyeHeight ?? 1.6f;
             position.Y -= (eye - 0.35f) * fall;
             roll = 28f * fall;
+        }
+        if (_shakeLeft > 0f)
+        {
+            position += Random.InsideUnitSphere() * ShakeStrength;
+            _shakeLeft = MathF.Max(0f, _shakeLeft - dt);
         }
         Transform.LocalPosition = position;
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll * MathF.PI / 180f);

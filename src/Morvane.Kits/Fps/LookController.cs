@@ -8,8 +8,12 @@ namespace Morvane.Kits.Fps;
 /// Turns the rig from the input reader's look travel: yaw on the body (this object), pitch on
 /// <see cref="PitchNode"/> (the rig's head, which carries the camera). <see cref="Sensitivity"/> is
 /// degrees per look unit; while aiming down the sights it is scaled by the ratio of the zoomed to the
-/// normal field of view, so the view moves as far on screen per unit either way. Recoil from the guns
-/// (<see cref="Kick"/>) lifts the view and eases back; a share of it stays.
+/// normal field of view, so the view moves as far on screen per unit either way.
+/// <para>Recoil: each shot (<see cref="Kick"/>) lifts the view above where the player aims
+/// (<see cref="Pitch"/>); the lift is <see cref="RecoilPitch"/>. Once the shots stop (no kick for the
+/// gun's settle delay) the lift, and the small sideways kick with it, eases away at the gun's recovery
+/// rate, so the view comes back to the aim point. Pulling the mouse down against the lift takes it out of the lift first: the player's own
+/// correction is kept, and the recovery never drags the view below where the player put it.</para>
 /// <para>Hook: <see cref="Started"/>, raised at Start right after <see cref="BaseSensitivity"/> takes
 /// the template's sensitivity, so the game can then set <see cref="Sensitivity"/> from the save.</para>
 /// </summary>
@@ -18,7 +22,10 @@ public sealed class LookController : Behaviour
     private InputReader? _reader;
     private FpsPlayerBody? _body;
     private float _recoil;
-    private float _recoilVelocity;
+    private float _recoilYaw;
+    private float _sinceKick = float.PositiveInfinity;
+    private float _settleDelay = 0.12f;
+    private float _recovery = 8f;
     private float _appliedYaw = float.NaN;
     private float _appliedPitch = float.NaN;
 
@@ -42,14 +49,20 @@ public sealed class LookController : Behaviour
     /// <summary>Degrees above the horizon (negative looks down), within the clamp.</summary>
     public float Pitch { get; set; }
 
-    /// <summary>The transient recoil lift on top of <see cref="Pitch"/>.</summary>
+    /// <summary>The recoil lift on top of <see cref="Pitch"/>, in degrees; 0 once the view has settled.</summary>
     public float RecoilPitch => _recoil;
 
-    /// <summary>Share of each kick that stays in the aim after the view settles.</summary>
-    public float RecoilKept { get; set; } = 0.3f;
+    /// <summary>The most the shots can lift the view above the aim point.</summary>
+    public float MaxRecoil { get; set; } = 20f;
 
-    /// <summary>How quickly the transient kick settles, per second.</summary>
-    public float RecoilRecovery { get; set; } = 10f;
+    /// <summary>The sideways part of the recoil, in degrees to the right of <see cref="Yaw"/>; it settles with the lift.</summary>
+    public float RecoilYaw => _recoilYaw;
+
+    /// <summary>Where the view points now, aim and recoil together, in degrees above the horizon.</summary>
+    public float ViewPitch => Math.Clamp(Pitch + _recoil, MinPitch, MaxPitch);
+
+    /// <summary>The heading the view points at now, aim and recoil together.</summary>
+    public float ViewYaw => EulerMath.WrapSigned(Yaw + _recoilYaw);
 
     public GameEvent Started { get; } = new();
 
@@ -75,12 +88,18 @@ public sealed class LookController : Behaviour
         Apply();
     }
 
-    /// <summary>Kicks the view up by <paramref name="up"/> degrees and sideways by <paramref name="side"/>.</summary>
-    public void Kick(float up, float side)
+    /// <summary>
+    /// Kicks the view up by <paramref name="up"/> degrees and sideways by <paramref name="side"/>. The
+    /// lift starts to ease back <paramref name="settleDelay"/> seconds after the last kick, at
+    /// <paramref name="recovery"/> per second (the share of what is left that goes each second, about).
+    /// </summary>
+    public void Kick(float up, float side, float recovery = 8f, float settleDelay = 0.12f)
     {
-        Pitch = Math.Clamp(Pitch + up * RecoilKept, MinPitch, MaxPitch);
-        _recoil += up * (1f - RecoilKept);
-        Yaw += side;
+        _recoil = Math.Clamp(_recoil + up, 0f, MathF.Max(0f, MaxRecoil));
+        _recoilYaw = Math.Clamp(_recoilYaw + side, -MaxRecoil, MaxRecoil);
+        _sinceKick = 0f;
+        _recovery = MathF.Max(0f, recovery);
+        _settleDelay = MathF.Max(0f, settleDelay);
     }
 
     protected override void Start()
@@ -101,34 +120,45 @@ public sealed class LookController : Behaviour
             _reader.Refresh();
             var look = _reader.Look * EffectiveSensitivity;
             Yaw = EulerMath.WrapSigned(Yaw + look.X);
-            Pitch = Math.Clamp(Pitch + (InvertY ? -look.Y : look.Y), MinPitch, MaxPitch);
+            var up = InvertY ? -look.Y : look.Y;
+            if (up < 0f && _recoil > 0f)
+            {
+                // Pulling against the recoil undoes the lift before it moves the aim point.
+                var taken = MathF.Min(-up, _recoil);
+                _recoil -= taken;
+                up += taken;
+            }
+            Pitch = Math.Clamp(Pitch + up, MinPitch, MaxPitch);
         }
-        // The kick settles in scaled time, so bullet time slows it with everything else.
-        var dt = Time.DeltaTime;
-        _recoil = SmoothTowardsZero(_recoil, ref _recoilVelocity, dt);
+        // The lift settles in scaled time, so bullet time slows it with everything else.
+        Recover(Time.DeltaTime);
         Apply();
     }
 
-    private float SmoothTowardsZero(float value, ref float velocity, float dt)
+    private void Recover(float dt)
     {
-        if (dt <= 0f) return value;
-        // Critically damped spring towards 0.
-        var omega = RecoilRecovery;
-        var x = omega * dt;
-        var decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = value;
-        var temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * decay;
-        return (change + temp) * decay;
+        if (dt <= 0f || (_recoil <= 0f && _recoilYaw == 0f)) return;
+        _sinceKick += dt;
+        if (_sinceKick < _settleDelay) return;
+        _recoil = Settle(_recoil, dt);
+        _recoilYaw = MathF.Sign(_recoilYaw) * Settle(MathF.Abs(_recoilYaw), dt);
+    }
+
+    /// <summary>Eases a lift out: most of the way quickly, then a small steady pace finishes it exactly.</summary>
+    private float Settle(float lift, float dt)
+    {
+        lift *= MathF.Exp(-_recovery * dt);
+        return MathF.Max(0f, lift - 0.25f * _recovery * dt);
     }
 
     private void Apply()
     {
-        var pitch = Math.Clamp(Pitch + _recoil, MinPitch, MaxPitch);
-        if (Yaw == _appliedYaw && pitch == _appliedPitch) return;
-        _appliedYaw = Yaw;
+        var pitch = ViewPitch;
+        var yaw = ViewYaw;
+        if (yaw == _appliedYaw && pitch == _appliedPitch) return;
+        _appliedYaw = yaw;
         _appliedPitch = pitch;
-        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Yaw * MathF.PI / 180f);
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
         if (PitchNode != null) PitchNode.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -pitch * MathF.PI / 180f);
     }
 }

@@ -3,6 +3,8 @@ using Morvane.Content.Areas;
 using Morvane.Engine.Core;
 using Morvane.Engine.Physics;
 using Morvane.Engine.Rendering;
+using Morvane.Game.Gameplay;
+using Morvane.Kits.Fps;
 
 namespace Morvane.Content.Tests.Areas;
 
@@ -39,16 +41,33 @@ public class AreaContentTests
 
     [Theory]
     [MemberData(nameof(Areas))]
-    public void Explosive_barrels_are_tagged_marked_and_can_be_pushed(int area)
+    public void The_players_shots_meet_every_loose_prop_they_are_aimed_at(int area)
+    {
+        var f = new AreaFixture(area);
+        var shotMask = FpsKit.ShotMask(FpsKit.PlayerLayer);
+        foreach (var body in f.Root.GetComponentsInChildren<Rigidbody>())
+        {
+            var centre = body.Transform.Position;
+            var from = centre + new Vector3(0f, 3f, 0f);
+            Assert.True(f.Physics.Raycast(from, centre - from, 4f, shotMask, QueryTriggerInteraction.Ignore, out var hit), $"a shot passed through {body.Name} at {centre}");
+            Assert.Equal(AreaLayers.LooseProps, hit.Collider.Layer); // this prop, or one stacked on it
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Areas))]
+    public void Explosive_barrels_are_tagged_armed_in_reach_of_a_neighbour_and_can_be_pushed(int area)
     {
         var f = new AreaFixture(area);
         var tagged = f.Root.GetComponentsInChildren<Transform>().Select(t => t.GameObject).Where(o => o.CompareTag(ExplosiveProp.TagName)).ToList();
         var marked = f.Root.GetComponentsInChildren<ExplosiveProp>();
 
-        Assert.InRange(tagged.Count, 2, 4);
-        Assert.True(tagged.ToHashSet().SetEquals(marked.Select(m => m.GameObject)), "the tag and the marker go together");
-        Assert.All(marked, m => Assert.True(m.blastRadius > 0f));
+        Assert.InRange(tagged.Count, 4, 8);
+        Assert.True(tagged.ToHashSet().SetEquals(marked.Select(m => m.GameObject)), "the tag and the explosive go together");
+        Assert.All(marked, m => Assert.Same(f.World.Resources.Load<Engine.Resources.Template>(BarrelBlast.Path), m.explosion));
+        Assert.All(marked, m => Assert.True(m.hitPoints <= BarrelBlast.ShoveDamage, "a blast beside it would not set it off"));
         Assert.All(tagged, o => Assert.True(f.Info.Contains(o.Transform.Position)));
+        Assert.All(tagged, o => Assert.Contains(tagged, n => n != o && Vector3.Distance(n.Transform.Position, o.Transform.Position) < BarrelBlast.ShoveRadius * 0.5f));
 
         var barrel = tagged[0].GetComponent<Rigidbody>()!;
         var before = barrel.Transform.Position;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvane.Content.Areas;
+using Morvane.Content.Scenes;
 using Morvane.Engine.Navigation;
 using Morvane.Engine.Physics;
 using Morvane.Engine.Resources;
@@ -91,10 +92,8 @@ public class AreaLayoutTests
     public void A_navigation_bake_of_the_bounds_joins_every_zombie_spawn_to_the_player(int area)
     {
         var f = new AreaFixture(area);
+        var grid = AreaWiring.BakeNavigation(f.Info);
         var nav = NavigationSystem.Of(f.World);
-        var grid = nav.Bake(f.Info.BakeSettings(), (centre, half) =>
-            f.Physics.CheckSphere(centre + new Vector3(0f, 0.5f, 0f), half * 1.1f, AreaFixture.Scenery, QueryTriggerInteraction.Ignore)
-            || f.Physics.CheckSphere(centre + new Vector3(0f, 1.4f, 0f), half * 1.1f, AreaFixture.Scenery, QueryTriggerInteraction.Ignore));
 
         Assert.True(nav.SamplePosition(f.Handler.playerSpawnPoint!.Position with { Y = 0f }, 0.5f, out var start));
         var region = grid.RegionOf(start.CellX, start.CellZ);
@@ -109,11 +108,14 @@ public class AreaLayoutTests
 
     [Theory]
     [MemberData(nameof(Areas))]
-    public void Scenery_colliders_are_solid_and_the_ground_slab_covers_the_bounds(int area)
+    public void Scenery_colliders_are_solid_event_volumes_are_triggers_shots_pass_and_the_ground_slab_covers_the_bounds(int area)
     {
         var f = new AreaFixture(area);
-        var scenery = f.Root.GetComponentsInChildren<Collider>().Where(c => c.AttachedRigidbody == null).ToList();
+        var colliders = f.Root.GetComponentsInChildren<Collider>().Where(c => c.AttachedRigidbody == null).ToList();
+        var volumes = colliders.Where(c => c.GetComponent<EventTrigger>() != null).ToList();
+        var scenery = colliders.Except(volumes).ToList();
 
+        Assert.All(volumes, c => Assert.Equal((true, Layers.IgnoreRaycast), (c.IsTrigger, c.Layer)));
         Assert.All(scenery, c => Assert.False(c.IsTrigger));
         Assert.All(scenery, c => Assert.Equal(AreaLayers.Scenery, c.Layer));
         var ground = Assert.Single(scenery, c => c.Name == "Ground");

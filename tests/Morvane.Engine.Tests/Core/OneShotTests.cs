@@ -107,4 +107,16 @@ public class OneShotTests
         Assert.Equal(0, source.OneShotsPlaying);
         Assert.Empty(t.World.Audio.SoundingOneShots);
     }
+
+    [Fact]
+    public void With_no_backend_to_take_them_the_waiting_one_shots_stay_bounded_and_keep_the_newest()
+    {
+        var (t, source, clip) = Fixture(clipSeconds: 0.01f);
+        var last = new AudioClip("last", new float[10], sampleRate: 1000);
+        for (var i = 0; i < 5000; i++) source.PlayOneShot(clip);
+        source.PlayOneShot(last);
+
+        Assert.InRange(t.World.Audio.PendingOneShots.Count, 1, AudioSystem.MaxPendingOneShots);
+        Assert.Same(last, t.World.Audio.PendingOneShots[^1].Clip);
+    }
 }

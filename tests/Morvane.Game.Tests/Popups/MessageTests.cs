@@ -31,7 +31,7 @@ public class MessageTests
         w.Tap(Key.Enter); // I AGREE
         Assert.False(w.IsOpen<PopupMsgListner>());
         Assert.False(Toolbox.DB.prefs.FirstRun);
-        Assert.Equal(2, w.Played().Count);
+        Assert.Equal([w.Sound.buttonPressYes!], w.Played()); // one press, one click, though agreeing also closes
         Assert.NotEqual(Constants.sceneIndex_Menu, w.Spine.ActiveScene);
         w.RunFor(1.5f);
         Assert.Equal(Constants.sceneIndex_Menu, w.Spine.ActiveScene);

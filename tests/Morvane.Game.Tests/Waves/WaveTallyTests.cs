@@ -1,4 +1,5 @@
 using Morvane.Game.Gameplay;
+using Morvane.Game.UiInGame;
 
 namespace Morvane.Game.Tests.Waves;
 
@@ -81,5 +82,70 @@ public class WaveTallyTests
         f.Kill(3);
 
         Assert.Equal(2, f.Waves.currentWave);
+    }
+
+    [Fact]
+    public void The_hud_shows_the_wave_while_it_is_fought_and_the_cash_as_the_wallet_changes()
+    {
+        using var f = ThreeZombieWave();
+        var hud = f.Hud;
+        hud.wavePanel = f.World.CreateObject("Wave Plate", hud.Transform);
+        hud.waveTxt = f.World.CreateObject("Wave", hud.wavePanel.Transform).AddComponent<Engine.Ui.Text>();
+        hud.cashTxt = f.World.CreateObject("Cash", hud.Transform).AddComponent<Engine.Ui.Text>();
+        hud.Enabled = false; // bound again with its new labels
+        hud.Enabled = true;
+        Assert.False(hud.wavePanel.ActiveSelf);
+        Assert.Equal(HUDListner.FormatCash(f.Spine.Wallet.Cash), hud.cashTxt.Value);
+
+        f.Waves.StartWave();
+        f.Tick(3);
+        Assert.True(hud.wavePanel.ActiveSelf);
+        Assert.Equal("WAVE 1", hud.waveTxt.Value);
+
+        f.Spine.Wallet.Credit(1250);
+        Assert.Equal(HUDListner.FormatCash(f.Spine.Wallet.Cash), hud.cashTxt.Value);
+        f.Kill(3);
+        Assert.False(hud.wavePanel.ActiveSelf);
+
+        f.RunFor(2.5f);
+        f.Waves.StartWave();
+        f.Tick(3);
+        Assert.Equal("WAVE 2", hud.waveTxt.Value);
+    }
+
+    [Theory]
+    [InlineData(0, "$ 0")]
+    [InlineData(500, "$ 500")]
+    [InlineData(1234567, "$ 1,234,567")]
+    public void Cash_reads_with_thousands_marked(int cash, string shown) => Assert.Equal(shown, HUDListner.FormatCash(cash));
+
+    public static TheoryData<string, Kits.Fps.HitMarkerKind?> Kills => new()
+    {
+        { "a kill", Kits.Fps.HitMarkerKind.Kill },
+        { "a headshot kill", Kits.Fps.HitMarkerKind.Headshot },
+        { "a spawn", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Kills))]
+    public void A_kill_counted_in_the_tally_turns_the_hit_marker_into_its_face(string what, Kits.Fps.HitMarkerKind? face)
+    {
+        using var f = ThreeZombieWave();
+        var rig = Kits.Fps.FpsRig.Build(f.World);
+        f.Tick();
+        f.Gameplay.playerFPSComponent = rig.Body;
+        f.Waves.StartWave();
+        f.Tick(3);
+        var tally = f.Gameplay.tally;
+
+        // In the order the damage code counts them: a headshot before the kill it makes.
+        if (what == "a headshot kill") tally.CountHeadshot();
+        if (what != "a spawn") f.Kill();
+        else tally.CountSpawn();
+        f.Tick();
+
+        var overlay = rig.Body.Overlay!;
+        Assert.Equal(face != null, overlay.HitMarkerVisible);
+        if (face != null) Assert.Equal(face, overlay.HitMarkerShown);
     }
 }

@@ -141,7 +141,7 @@ public class AiHandlerTests
     }
 
     [Fact]
-    public void The_run_loop_plays_on_unbroken_and_comes_back_on_the_first_moving_frame_after_an_attack()
+    public void The_run_loop_plays_on_unbroken_through_an_attack_whose_sound_has_a_voice_of_its_own()
     {
         using var f = new AiFixture(5f);
         f.Tick();
@@ -154,15 +154,15 @@ public class AiHandlerTests
 
         f.PlacePlayer(0.4f);
         f.Tick();
-        Assert.Same(f.Attack, f.Audio.Clip);
-        Assert.False(f.Audio.Loop);
-        Assert.Equal(runStart + 1, f.Audio.PlayVersion);
+        Assert.Same(f.Run, f.Audio.Clip);
+        Assert.Equal(runStart, f.Audio.PlayVersion);
+        Assert.Contains(f.World.Audio.SoundingOneShots, s => s.Source == f.Audio && s.Clip == f.Attack);
 
         f.PlacePlayer(5f);
         f.Tick();
         Assert.Same(f.Run, f.Audio.Clip);
         Assert.True(f.Audio.Loop);
-        Assert.Equal(runStart + 2, f.Audio.PlayVersion);
+        Assert.Equal(runStart, f.Audio.PlayVersion);
     }
 
     [Fact]
@@ -217,7 +217,8 @@ public class AiHandlerTests
         f.Tick();
 
         f.Ai.Hit();
-        Assert.Equal([new PlayerDamage(12f, null, false, 88f)], hits);
+        // The zombie names itself as the attacker, so the player sees where the blow came from.
+        Assert.Equal([new PlayerDamage(12f, f.Ai.Transform, false, 88f, f.Ai.Transform.Position)], hits);
 
         f.Ai.SetTarget(f.World.CreateObject("Crate").Transform, true);
         f.Ai.Hit();

@@ -186,21 +186,94 @@ public class FullScreenAdTests
         Assert.Equal("Closed Interstitial", t.Events.Last());
     }
 
-    [Theory]
-    [InlineData("Enter")]
-    [InlineData("click")]
-    public void Install_opens_the_promoted_games_store_page(string how)
+    public enum Press
     {
-        var t = new AdFixture(Timed).Ready(AdFormat.VideoInterstitial);
-        t.ShowAndOpen(AdFormat.VideoInterstitial);
-        if (how == "Enter") t.Tap(Key.Enter);
-        else t.ClickControl("Advert Install");
+        Enter,
+        Space,
+        GamepadSouth,
+        Escape,
+        ClickInstall,
+        ClickClose,
+    }
+
+    public static TheoryData<AdFormat, Press, bool, string> KeyCases()
+    {
+        var data = new TheoryData<AdFormat, Press, bool, string>();
+        foreach (var format in new[] { AdFormat.Interstitial, AdFormat.VideoInterstitial })
+        {
+            // While the countdown runs nothing has the focus: no key does anything.
+            data.Add(format, Press.Enter, true, "stays");
+            data.Add(format, Press.Space, true, "stays");
+            data.Add(format, Press.GamepadSouth, true, "stays");
+            data.Add(format, Press.Escape, true, "stays");
+            data.Add(format, Press.ClickClose, true, "stays"); // the close control is not there yet
+            data.Add(format, Press.ClickInstall, true, "store");
+            // After it the close control has the focus: every key presses it, none installs.
+            data.Add(format, Press.Enter, false, "closes");
+            data.Add(format, Press.Space, false, "closes");
+            data.Add(format, Press.GamepadSouth, false, "closes");
+            data.Add(format, Press.Escape, false, "closes");
+            data.Add(format, Press.ClickClose, false, "closes");
+            data.Add(format, Press.ClickInstall, false, "store");
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(KeyCases))]
+    public void Only_a_click_installs_and_the_keys_reach_the_close_control_once_it_shows(AdFormat format, Press press, bool countdownRunning, string outcome)
+    {
+        var t = new AdFixture(Timed).Ready(format);
+        t.ShowAndOpen(format);
+        if (!countdownRunning) t.Wait(3f);
+        Assert.Equal(countdownRunning ? null : "Advert Close", t.Sdk.FullScreenFocus);
+        var closePlace = t.Control("Advert Close")?.RectTransform.ScreenRect.Center ?? CountdownPlace(t);
+
+        switch (press)
+        {
+            case Press.Enter: t.Tap(Key.Enter); break;
+            case Press.Space: t.Tap(Key.Space); break;
+            case Press.Escape: t.Tap(Key.Escape); break;
+            case Press.GamepadSouth:
+                t.Input.SetGamepadButton(GamepadButton.South, true);
+                t.Tick();
+                t.Input.SetGamepadButton(GamepadButton.South, false);
+                t.Tick();
+                break;
+            case Press.ClickInstall: t.ClickControl("Advert Install"); break;
+            case Press.ClickClose: t.Click(closePlace); break;
+        }
         t.Tick();
 
-        Assert.Equal([HousePromotion.Defaults[0].StoreAddress], t.World.Application.OpenedUrls);
-        Assert.NotNull(t.Overlay);
-        Assert.Equal(["Displayed VideoInterstitial", "Clicked VideoInterstitial"], t.Events);
+        var opened = t.World.Application.OpenedUrls;
+        Assert.Equal(outcome == "store" ? [HousePromotion.Defaults[0].StoreAddress] : [], opened);
+        Assert.Equal(outcome == "closes", t.Overlay == null);
+        Assert.Equal(outcome == "closes", t.Events.Contains($"Closed {format}"));
+        Assert.Equal(outcome == "store", t.Events.Contains($"Clicked {format}"));
     }
+
+    [Fact]
+    public void In_the_reward_question_the_keys_keep_watching_and_never_give_up_the_reward()
+    {
+        var t = new AdFixture(Timed).Ready(AdFormat.RewardedVideo);
+        t.ShowAndOpen(AdFormat.RewardedVideo);
+        t.Wait(2.5f);
+        Assert.Equal("Advert Close", t.Sdk.FullScreenFocus);
+        t.Tap(Key.Enter);
+        Assert.Equal("Advert Keep Watching", t.Sdk.FullScreenFocus);
+        t.Tap(Key.Space);
+        Assert.Equal("Advert Close", t.Sdk.FullScreenFocus);
+        Assert.NotNull(t.Overlay);
+        t.Wait(4f);
+        t.Tap(Key.Enter);
+        t.Tick();
+        Assert.Null(t.Overlay);
+        Assert.Equal(["Displayed RewardedVideo", "Reward coins 1", "Closed RewardedVideo"], t.Events);
+        Assert.Empty(t.World.Application.OpenedUrls);
+    }
+
+    private static Vector2 CountdownPlace(AdFixture t) =>
+        t.World.Find("Advert Countdown")!.GetComponent<RectTransform>()!.ScreenRect.Center;
 
     [Fact]
     public void Adverts_take_turns_through_the_games_own_list()
@@ -216,7 +289,7 @@ public class FullScreenAdTests
             t.Sdk.Load(AdFormat.Interstitial);
             t.Tick();
             t.ShowAndOpen(AdFormat.Interstitial);
-            t.Tap(Key.Enter);
+            t.ClickControl("Advert Install");
             t.Tap(Key.Escape);
         }
         Assert.Equal(["https://one.example/", "https://two.example/", "https://one.example/"], t.World.Application.OpenedUrls);

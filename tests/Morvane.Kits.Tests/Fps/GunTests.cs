@@ -35,13 +35,15 @@ public class GunTests
     }
 
     [Theory]
-    [InlineData(-60f, 0f)] // the floor
-    [InlineData(0f, 90f)] // the crate
-    public void A_shot_at_anything_else_raises_no_flesh_hit(float pitch, float yaw)
+    [InlineData(-60f, 0f, "Floor")]
+    [InlineData(0f, 90f, "Crate")]
+    public void A_shot_at_anything_else_raises_a_surface_hit_instead_of_a_flesh_hit(float pitch, float yaw, string struck)
     {
         var f = new FpsFixture();
         var rig = f.Ready();
         var pistol = rig.Switcher.CurrentGun!;
+        var surfaces = new List<SurfaceHit>();
+        FpsKit.Of(f.World).SurfaceHit.AddListener(surfaces.Add);
         rig.Look.SetView(yaw, pitch);
         f.Tick();
 
@@ -50,6 +52,9 @@ public class GunTests
         Assert.Equal(11, pistol.LoadedAmmo); // it did fire
         Assert.Empty(f.FleshHits);
         Assert.False(rig.Body.Overlay!.HitMarkerVisible);
+        var hit = Assert.Single(surfaces);
+        Assert.Equal((struck, pistol.Damage, false), (hit.Collider.Name, hit.Damage, hit.Melee));
+        Assert.Same(pistol, hit.Gun);
     }
 
     [Fact]
@@ -226,5 +231,32 @@ public class GunTests
         rig.Root.Transform.Position = new Vector3(1.5f, 0.02f, 9.3f);
         f.RunFor(1f);
         Assert.InRange(rig.Body.HitPoints, 89.5f, 90.5f);
+    }
+
+    [Fact]
+    public void No_two_shots_sound_alike_yet_a_replay_of_the_same_run_plays_the_same_shots()
+    {
+        static List<(float Volume, float Pitch)> Shots()
+        {
+            var f = new FpsFixture(); // one seed for every fixture
+            var shot = new Engine.Audio.AudioClip("shot", new float[4410], 44100);
+            f.Configure = rig => rig.Switcher.Guns[1].ShotSound = shot;
+            f.Ready();
+            f.LookAt(f.Crate);
+            for (var i = 0; i < 6; i++)
+            {
+                f.Click();
+                f.RunFor(0.2f);
+            }
+            return f.World.Audio.PendingOneShots.Where(s => s.Clip == shot).Select(s => (s.VolumeScale, s.PitchScale)).ToList();
+        }
+
+        var shots = Shots();
+        Assert.Equal(6, shots.Count);
+        Assert.Equal(6, shots.Distinct().Count());
+        Assert.All(shots, s => Assert.InRange(s.Pitch, 0.94f, 1.06f));
+        Assert.All(shots, s => Assert.InRange(s.Volume, 0.82f, 1f));
+        Assert.True(shots.Max(s => s.Pitch) - shots.Min(s => s.Pitch) > 0.02f);
+        Assert.Equal(shots, Shots());
     }
 }

@@ -53,6 +53,35 @@ internal static class WorldSounds
         return b;
     }
 
+    /// <summary>
+    /// A camp alarm heard from across the yard: a rotor siren winding up, holding and winding down,
+    /// its tone a little rough, with the slow waver of the rotor and the yard's echo behind it.
+    /// </summary>
+    public static float[] Siren()
+    {
+        const float rise = 1.6f;
+        const float hold = 1.4f;
+        const float fall = 2.2f;
+        var b = new float[Dsp.Samples(rise + hold + fall + 0.6)];
+        double phase = 0;
+        for (int i = 0; i < b.Length; i++)
+        {
+            var t = Dsp.Seconds(i);
+            var up = Math.Clamp(t / rise, 0f, 1f);
+            var down = Math.Clamp((t - rise - hold) / fall, 0f, 1f);
+            var wind = up * up * (3f - 2f * up) * (1f - down * down * (3f - 2f * down));
+            var hz = 220f + 420f * wind + 6f * MathF.Sin(t * MathF.Tau * 5.5f);
+            phase += hz / Dsp.Rate;
+            var p = (float)(phase % 1.0) * MathF.Tau;
+            var tone = MathF.Sin(p) + 0.45f * MathF.Sin(2f * p) + 0.2f * MathF.Sin(3f * p);
+            var level = MathF.Min(1f, t / 0.25f) * (0.35f + 0.65f * wind);
+            b[i] = tone * level;
+        }
+        Distortion.SoftClip(b, 1.3f);
+        Reverb.Apply(b, 1.8f, 0.8f, 0.45f, 3000f);
+        return b;
+    }
+
     /// <summary>Health picked up: a warm rising major arpeggio with a soft glow under it.</summary>
     public static float[] PickupHealth()
     {

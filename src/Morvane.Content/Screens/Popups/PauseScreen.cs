@@ -4,6 +4,7 @@ using Morvane.Engine.Core;
 using Morvane.Engine.Input;
 using Morvane.Engine.Rendering;
 using Morvane.Engine.Ui;
+using Morvane.Game.Presentation;
 using Morvane.Game.UiInGame;
 
 namespace Morvane.Content.Screens.Popups;
@@ -24,6 +25,11 @@ public static class PauseScreen
         var canvas = ScreenParts.PopupCanvas(world, "Pause");
         var listener = canvas.GameObject.AddComponent<PauseListner>();
         var card = ScreenParts.Card(canvas, "PAUSED", CardSize);
+        // The title breathes while the game stands still: the pulse steps by frames, not game time.
+        var breathe = card.Transform.Find("Title")!.GameObject.AddComponent<SizeAnimation>();
+        breathe.minSize = 0.96f;
+        breathe.maxSize = 1.03f;
+        breathe.speed = 0.0012f;
 
         // Escape is read by the listener itself; Enter is the keyboard's way to the main button.
         var resume = card.AddButton("Resume", "RESUME", listener.Press_Play)

@@ -4,6 +4,7 @@ using Morvane.Engine.Animation;
 using Morvane.Engine.Core;
 using Morvane.Engine.Rendering;
 using Morvane.Engine.Ui;
+using Morvane.Game.Presentation;
 using Morvane.Game.UiInGame;
 
 namespace Morvane.Content.Screens.Results;
@@ -23,7 +24,13 @@ public static class CashPopupScreen
         plate.RaycastTarget = false;
         plate.Outline = 2f;
         plate.OutlineColor = Palette.Lamp;
-        plate.AddLabel("Caption", "CASH", 26f, TextAnchor.UpperLeft, Palette.Ash).Place(Anchors.TopLeft, new Vector2(28, 14), new Vector2(200, 34));
+        plate.AddLabel("Caption", "CASH", 26f, TextAnchor.UpperLeft, Palette.Ash).Place(Anchors.TopLeft, new Vector2(64, 14), new Vector2(200, 34));
+        // A gold coin spinning beside the caption while the figure counts.
+        var coin = plate.AddImage("Coin", CoinSprites.Frames[0]).Place(Anchors.TopLeft, new Vector2(28, 14), new Vector2(CoinSprites.Size, CoinSprites.Size));
+        coin.RaycastTarget = false;
+        var spin = coin.GameObject.AddComponent<UIImageAnimation>();
+        spin.img = CoinSprites.Frames;
+        spin.delay = 0.07f;
         var cash = plate.AddLabel("Cash", "0", 64f, TextAnchor.MiddleLeft, Palette.Bone).Place(Anchors.BottomLeft, new Vector2(28, -12), new Vector2(280, 84));
         cash.Outline = 1.5f;
         var diff = plate.AddLabel("Change", "+ 0", 40f, TextAnchor.MiddleRight, Palette.Lamp).Place(Anchors.BottomRight, new Vector2(-28, -20), new Vector2(200, 60));

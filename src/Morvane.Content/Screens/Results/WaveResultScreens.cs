@@ -21,6 +21,7 @@ public static class WaveResultScreens
         var next = ResultParts.BottomButton(card, "Continue", "NEXT WAVE", screen.Press_Continue, 200, primary: true, key: "Enter", width: 440);
         var extract = ResultParts.BottomButton(card, "Extract", "TO EXTRACTION", screen.Press_Extract, 200, primary: false, key: "X", width: 440);
         var twice = ResultParts.AdvertButton(card, "WATCH AD: 2X CASH", screen.Press_2XReward);
+        ResultParts.Nudge(next);
         screen.bigContinueBtn = next.GameObject;
         screen.extractBtn = extract.GameObject;
         screen.doubleRewardButton = twice.GameObject;
@@ -33,7 +34,7 @@ public static class WaveResultScreens
 
     public static GameObject BuildFail(World world)
     {
-        var (canvas, card) = ResultParts.AnimatedCard(world, "WaveFail", "YOU WERE OVERRUN");
+        var (canvas, card) = ResultParts.AnimatedCard(world, "WaveFail", "YOU WERE OVERRUN", lost: true);
         var screen = canvas.GameObject.AddComponent<WaveFailListner>();
         Figures(card, screen, withBonus: false);
 

@@ -54,7 +54,7 @@ internal sealed class BotSenses
 
     public List<ZombieSight> Zombies { get; } = new();
 
-    public List<Pickup> Pickups { get; } = new();
+    public List<PickupHandler> Pickups { get; } = new();
 
     /// <summary>The zombie that could strike first, or -1.</summary>
     public int Nearest { get; private set; } = -1;
@@ -116,7 +116,7 @@ internal sealed class BotSenses
         PhysicsWorld.Of(world).OverlapSphere(feet, PickupSearchRadius, LayerMask.Everything, QueryTriggerInteraction.Collide, _overlaps);
         foreach (var collider in _overlaps)
         {
-            if (collider.GetComponent<Pickup>() is { IsAlive: true } pickup && !Pickups.Contains(pickup)) Pickups.Add(pickup);
+            if (collider.GetComponent<PickupHandler>() is { IsAlive: true } pickup && !Pickups.Contains(pickup)) Pickups.Add(pickup);
         }
         _overlaps.Clear();
     }

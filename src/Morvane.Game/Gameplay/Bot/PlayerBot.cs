@@ -219,7 +219,7 @@ public sealed class PlayerBot : Behaviour
         }
         foreach (var pickup in _senses.Pickups)
         {
-            var worth = pickup.kind == PickupKind.Health ? (missing > 0.15f ? missing * 2f : 0f) : (ammo < 0.5f ? (1f - ammo) * 1.5f : 0f);
+            var worth = pickup.type == PickupHandler.PickupType.HEALTH ? (missing > 0.15f ? missing * 2f : 0f) : (ammo < 0.5f ? (1f - ammo) * 1.5f : 0f);
             _wanted.Add(worth);
         }
     }
