@@ -145,12 +145,16 @@ internal sealed class DesktopWindow : IDisposable
 
     /// <summary>
     /// F3 and F1 reach the game too, so they are read from the engine's input after the frame; that way
-    /// a script can show the readout or take a screenshot the same way a player does.
+    /// a script can show the readout or take a screenshot the same way a player does, and switch to
+    /// fullscreen with F11.
     /// </summary>
     private void HandleDeveloperKeys()
     {
         var input = _host.World.Input;
         if (input.GetKeyDown(Key.F3)) _overlay.Visible = !_overlay.Visible;
+        // The real F11 stays with the window (see HandleWindowKeys); this one comes from a replay script,
+        // so a recorded run can switch to the screen's full size.
+        if (input.GetKeyDown(Key.F11)) ToggleFullscreen();
         // The game takes its own F1 screenshot wherever its services run; this one stands in where they
         // do not (the render test), with the same numbered names, so one press gives one picture.
         var application = _host.World.Application;

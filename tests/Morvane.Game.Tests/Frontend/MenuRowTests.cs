@@ -303,9 +303,11 @@ public class MenuRowTests
         Assert.NotNull(menu.World.FindObjectOfType<SureListner>());
         Assert.Equal(["Main Menu"], menu.Shown);
 
-        // The confirmation has the keys now: Escape does not reach the menu under it.
+        // The confirmation has the keys now: Escape declines and does not reach the menu under it.
         menu.Tap(Key.Escape);
-        Assert.Single(menu.World.FindObjectsOfType<SureListner>());
+        Assert.DoesNotContain(menu.World.FindObjectsOfType<SureListner>(), s => !s.GameObject.IsDestroyPending);
+        Assert.False(menu.World.Application.QuitRequested);
+        Assert.Equal(["Main Menu"], menu.Shown);
     }
 
     [Fact]

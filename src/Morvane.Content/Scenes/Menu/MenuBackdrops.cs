@@ -139,19 +139,23 @@ public static class MenuBackdrops
         }
 
         // The stand: a plinth with a glowing ring, a lamp above it and its pool of light.
-        Props.Solid(world, "Plinth", MeshFactory.Cylinder(0.42f, 0.72f, 32), metal, new Vector3(0f, 0.36f, 0f), parent: at);
-        Props.Solid(world, "Plinth Ring", AreaMeshes.Frustum(0.43f, 0.43f, 0.04f, 32, caps: false), lamp.Glow, new Vector3(0f, 0.66f, 0f), parent: at);
+        var ring = new Material("Stand Ring", new Color(0.9f, 0.55f, 0.25f)) { Emission = new Color(0.75f, 0.4f, 0.15f), Unlit = true };
+        var gunmetal = Props.Lit("Stand Metal", new Color(0.34f, 0.35f, 0.38f));
+        Props.Solid(world, "Stand Base", MeshFactory.Cylinder(0.32f, 0.05f, 32), gunmetal, new Vector3(0f, 0.025f, 0f), parent: at);
+        Props.Solid(world, "Stand Column", MeshFactory.Cylinder(0.07f, 0.4f, 16), metal, new Vector3(0f, 0.25f, 0f), parent: at);
+        Props.Solid(world, "Stand Plate", MeshFactory.Cylinder(0.4f, 0.05f, 32), gunmetal, new Vector3(0f, 0.47f, 0f), parent: at);
+        Props.Solid(world, "Stand Ring", AreaMeshes.Frustum(0.405f, 0.405f, 0.02f, 32, caps: false), ring, new Vector3(0f, 0.47f, 0f), parent: at);
         Props.Solid(world, "Pool", MeshFactory.Plane(4.5f, 4.5f), lamp.Pool, new Vector3(0f, 0.02f, 0f), parent: at);
         Props.Solid(world, "Beam", AreaMeshes.Frustum(1.6f, 0.25f, 4.2f, 24, caps: false), lamp.Beam, new Vector3(0f, 2.9f, 0f), parent: at);
         Props.Box(world, "Lamp Housing", new Vector3(0.7f, 0.12f, 0.7f), metal, new Vector3(0f, 5.06f, 0f), parent: at);
         Props.Box(world, "Lamp", new Vector3(0.6f, 0.04f, 0.6f), lamp.Glow, new Vector3(0f, 4.99f, 0f), parent: at);
 
         var top = world.CreateObject("Stand Top", at);
-        top.Transform.LocalPosition = new Vector3(0f, 1.02f, 0f);
+        top.Transform.LocalPosition = new Vector3(0f, 0.86f, 0f);
         top.AddComponent<GunStand>();
         standTop = top.Transform;
 
-        var camera = Props.Camera(world, "Armory Camera", ArmoryOrigin + new Vector3(0f, 1.55f, -4.6f), ArmoryOrigin + new Vector3(0f, 0.85f, 0f), 34f);
+        var camera = Props.Camera(world, "Armory Camera", ArmoryOrigin + new Vector3(0f, 1.3f, -3.4f), ArmoryOrigin + new Vector3(0f, 0.72f, 0f), 32f);
         camera.Transform.SetParent(at);
         camera.ClearColor = ArmoryLook.FogColor;
         root.SetActive(false);
@@ -199,6 +203,13 @@ public static class MenuBackdrops
                      (new Vector3(0.02f, 0.33f, -0.1f), tongue, outer), (new Vector3(-0.05f, 0.22f, -0.08f), tongue, outer),
                      (new Vector3(0.05f, 0.16f, 0.02f), heart, inner), (new Vector3(-0.06f, 0.15f, -0.02f), heart, inner),
                  })
+        {
+            var piece = world.CreateObject("Flame", fire.Transform);
+            piece.Transform.LocalPosition = offset;
+            var renderer = piece.AddComponent<MeshRenderer>();
+            renderer.Mesh = mesh;
+            renderer.Material = material;
+        }
         fire.AddComponent<Flames>();
     }
 }
