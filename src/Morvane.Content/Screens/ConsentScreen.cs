@@ -32,6 +32,7 @@ public static class ConsentScreen
         var agree = card.AddButton("Agree", "I AGREE", listener.OnPress_AgreeOfConsent)
             .Place(Anchors.Bottom, new Vector2(220, -70), new Vector2(380, 96));
         ScreenParts.KeyHint(agree, "Enter");
+        agree.NavigationStart = true;
         canvas.GameObject.AddComponent<KeyShortcut>().Bind(Key.Enter, agree);
         _ = policy;
         return canvas.GameObject;

@@ -264,4 +264,25 @@ public class NavigationTests
         Assert.True(Lit());
         Assert.Equal(button.Colors.Highlighted, button.CurrentTint);
     }
+
+    [Fact]
+    public void A_new_scene_starts_without_the_ring_so_its_keys_go_to_its_own_bindings()
+    {
+        var t = new UiTestWorld();
+        t.World.Scenes.Register(1, "Menu", w => UiBuilder.CreateCanvas(w, "Menu").AddButton("Play", "PLAY").NavigationStart = true);
+        t.World.Scenes.Register(2, "Game", w => UiBuilder.CreateCanvas(w, "Game").AddButton("Pause", "II"));
+        t.World.Scenes.LoadNow(1);
+        t.Tick();
+        t.Tap(Key.Down);
+        Assert.True(t.Ui.ShowFocus);
+
+        t.World.Scenes.LoadNow(2);
+        t.Tick();
+        t.Input.SetKey(Key.Enter, true);
+        t.Tick();
+
+        Assert.False(t.Ui.ShowFocus);
+        Assert.Null(t.Ui.Selected);
+        Assert.False(t.Input.IsKeyDownConsumed(Key.Enter));
+    }
 }

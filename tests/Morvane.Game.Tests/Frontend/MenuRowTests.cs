@@ -303,7 +303,10 @@ public class MenuRowTests
         Assert.NotNull(menu.World.FindObjectOfType<SureListner>());
         Assert.Equal(["Main Menu"], menu.Shown);
 
-        // The confirmation has the keys now: Escape declines and does not reach the menu under it.
+        // The interstitial shown over it goes first; then the confirmation has the keys, and Escape
+        // declines without reaching the menu under it.
+        Assert.True(UiSystem.Of(menu.World).ClickControl("Advert Close"));
+        menu.Tick(2);
         menu.Tap(Key.Escape);
         Assert.DoesNotContain(menu.World.FindObjectsOfType<SureListner>(), s => !s.GameObject.IsDestroyPending);
         Assert.False(menu.World.Application.QuitRequested);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvane.Content.Areas;
 using Morvane.Content.Visuals;
 using Morvane.Engine.Core;
+using Morvane.Engine.Input;
 using Morvane.Engine.Rendering;
 using Morvane.Engine.Ui;
 using Morvane.Game.Core;
@@ -37,12 +38,16 @@ public static class AreaPanel
         var view = panel.AddScrollView("Areas", vertical: false, horizontal: true)
             .Place(Anchors.Center, new Vector2(0, 60), new Vector2(MathF.Min(1760f, width), CardSize.Y));
         view.Content!.GetComponent<HorizontalLayoutGroup>()!.Spacing = 40f;
+        Button? first = null;
         for (var i = 0; i < Areas.Count; i++)
         {
             var card = Card(view.Content, i, Areas[i]);
-            if (i == 0) card.NavigationStart = true;
+            first ??= card;
         }
         listener.scrollContent = view.Content.Transform;
+        // The listener answers the back key itself; Enter takes the first area.
+        first!.NavigationStart = true;
+        panel.GameObject.AddComponent<KeyShortcut>().Bind(Key.Enter, first);
         return listener;
     }
 

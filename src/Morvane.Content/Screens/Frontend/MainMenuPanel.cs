@@ -29,7 +29,7 @@ public static class MainMenuPanel
         var free = MenuParts.Advert(panel, "Free Cash", "FREE CASH", menu.OnPress_FreeCash).Place(Anchors.TopRight, new Vector2(-40, 156), new Vector2(400, 84));
         free.GetComponentInChildren<Text>(true)!.Place(Anchors.Left, new Vector2(28, 0), new Vector2(200, 84)).Alignment = TextAnchor.MiddleLeft;
         free.AddLabel("Amount", "+" + Constants.freeCoin_CashReward.ToString(System.Globalization.CultureInfo.InvariantCulture), 34f, TextAnchor.MiddleRight, Color.White).Place(Anchors.Right, new Vector2(-28, -10), new Vector2(160, 44));
-        free.AddLabel("Note", "WATCH AN AD", 20f, TextAnchor.MiddleRight, new Color(1f, 0.95f, 0.85f, 0.85f)).Place(Anchors.Right, new Vector2(-28, 22), new Vector2(200, 26));
+        free.AddLabel("Note", "WATCH AN AD", 22f, TextAnchor.MiddleRight, new Color(1f, 0.95f, 0.85f, 0.85f)).Place(Anchors.Right, new Vector2(-28, 22), new Vector2(200, 26));
         menu.freeCashBtn = free;
 
         var column = panel.AddUiObject("Actions").Place(Anchors.Right, new Vector2(-80, 90), new Vector2(520, 560));

@@ -24,6 +24,7 @@ public static class MessageScreen
         var ok = card.AddButton("Ok", "OK", listener.OnPress_Close)
             .Place(Anchors.Bottom, new Vector2(0, -60), new Vector2(360, 96));
         ScreenParts.KeyHint(ok, "Enter");
+        ok.NavigationStart = true;
         canvas.GameObject.AddComponent<KeyShortcut>().Bind(Key.Enter, ok);
 
         // Kept for offers that unlock something on the spot; nothing shows it yet.

@@ -27,6 +27,7 @@ public static class SureScreen
         var yes = card.AddButton("Yes", "YES", listener.Press_YesButton)
             .Place(Anchors.Bottom, new Vector2(190, -60), new Vector2(320, 96));
         ScreenParts.KeyHint(yes, "Enter");
+        yes.NavigationStart = true;
         ScreenParts.KeyHint(no, "Esc");
         canvas.GameObject.AddComponent<KeyShortcut>().Bind(Key.Enter, yes).Bind(Key.Escape, no);
         return canvas.GameObject;
