@@ -226,8 +226,9 @@ public sealed partial class UiSystem
     }
 
     /// <summary>
-    /// The candidate whose centre lies ahead of <paramref name="from"/> in <paramref name="direction"/>
-    /// and is nearest, counting sideways distance twice, so a step stays in its row or column when it can.
+    /// The candidate whose centre lies ahead of <paramref name="from"/> in <paramref name="direction"/>,
+    /// within 45 degrees of it, and is nearest, counting sideways distance twice, so a step stays in its
+    /// row or column when it can.
     /// </summary>
     private Selectable? Neighbour(Selectable from, Vector2 direction)
     {
@@ -241,6 +242,8 @@ public sealed partial class UiSystem
             var along = Vector2.Dot(offset, direction);
             if (along <= 1f) continue;
             var across = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
+            // Within 45 degrees of the way pressed: left never lands on a button up in a corner.
+            if (across > along) continue;
             var cost = along + 2f * across;
             if (cost < bestCost)
             {

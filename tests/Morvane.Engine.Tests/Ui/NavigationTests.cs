@@ -208,19 +208,18 @@ public class NavigationTests
     }
 
     [Fact]
-    public void Controls_that_are_greyed_out_or_left_out_of_navigation_are_skipped()
+    public void Controls_that_are_greyed_out_or_left_out_of_navigation_are_skipped_and_steps_keep_within_45_degrees()
     {
         var grid = new Grid();
         grid.Buttons["F"].Interactable = false;
         grid.Buttons["B"].Navigable = false;
         grid.Tap(Key.Up);
         grid.Tap(Key.Up);
-        Assert.Equal("A", grid.Selected); // B is out: A and C are as near, and the first in the tree wins
-        grid.Tap(Key.Down);
+        Assert.Equal("E", grid.Selected); // B is out, and A and C lie more to the side than up
         grid.Tap(Key.Right);
-        Assert.Equal("E", grid.Selected);
-        grid.Tap(Key.Right);
-        Assert.Equal("C", grid.Selected); // F is greyed out, so the next control on the right is up the row above
+        Assert.Equal("C", grid.Selected); // F is greyed out; C is up the row but within 45 degrees of right
+        grid.Tap(Key.Left);
+        Assert.Equal("A", grid.Selected);
     }
 
     [Fact]

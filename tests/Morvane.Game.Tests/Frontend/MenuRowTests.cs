@@ -97,6 +97,28 @@ public class MenuRowTests
     }
 
     [Fact]
+    public void A_weapon_store_jump_to_a_gun_panel_the_row_lacks_shows_the_main_menu_and_says_why()
+    {
+        using var menu = new MenuWorld();
+        menu.World.Scenes.Register(151, "Short Row", w =>
+        {
+            var row = w.CreateObject("Row").AddComponent<MenuHandler>();
+            var main = w.CreateObject("Main", row.Transform);
+            main.SetActive(false);
+            row.menuList = [main];
+            row.playerObjMenu = 3;
+        });
+        Toolbox.GameManager.directShowPlayerObjMenu = true;
+        menu.World.Scenes.LoadNow(151);
+        menu.Tick();
+
+        Assert.True(menu.World.Find("Main")!.ActiveSelf);
+        Assert.Equal(0, Toolbox.MenuHandler!.currentMenuNum);
+        Assert.False(Toolbox.GameManager.directShowPlayerObjMenu);
+        Assert.True(menu.Spine.Log.Contains(LogLevel.Error, "The gun panel is not at entry 3"));
+    }
+
+    [Fact]
     public void Back_on_the_first_panel_stays_put_and_says_so()
     {
         using var menu = new MenuWorld();

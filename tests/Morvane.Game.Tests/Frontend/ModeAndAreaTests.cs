@@ -49,6 +49,22 @@ public class ModeAndAreaTests
     }
 
     [Theory]
+    [InlineData(-1)]
+    [InlineData(2)]
+    public void A_mode_the_progress_does_not_hold_is_refused_with_an_error_and_the_panel_stays(int mode)
+    {
+        using var menu = new MenuWorld();
+        menu.Row.Show_NextUI();
+        menu.Tick();
+
+        menu.Mode.OnPress_Mode(mode);
+
+        Assert.Equal(0, menu.Prefs.LastSelectedMode);
+        Assert.Equal(["Mode Selection"], menu.Shown);
+        Assert.True(menu.Spine.Log.Contains(Engine.Diagnostics.LogLevel.Error, $"There is no mode {mode}"));
+    }
+
+    [Theory]
     [InlineData(0, 0, "1", 0f)]
     [InlineData(0, 14, "15", 14f / 15f)]
     [InlineData(1, 5, "6", 5f / 15f)]
