@@ -51,14 +51,14 @@ public class MenuLayoutTests
             if (r.X < 0 || r.Y < 0 || r.Right > screen.Right + 0.5f || r.Bottom > screen.Bottom + 0.5f) faults.Add($"{c.Name} runs off the screen: {r}");
         }
         for (var i = 0; i < controls.Count; i++)
-        for (var j = i + 1; j < controls.Count; j++)
-        {
-            var a = controls[i];
-            var b = controls[j];
-            if (Inside(a, b) || Inside(b, a)) continue; // a cover over its card
-            var overlap = a.RectTransform.ScreenRect.Intersect(b.RectTransform.ScreenRect);
-            if (overlap.Width > 0.5f && overlap.Height > 0.5f) faults.Add($"{a.Name} and {b.Name} overlap");
-        }
+            for (var j = i + 1; j < controls.Count; j++)
+            {
+                var a = controls[i];
+                var b = controls[j];
+                if (Inside(a, b) || Inside(b, a)) continue; // a cover over its card
+                var overlap = a.RectTransform.ScreenRect.Intersect(b.RectTransform.ScreenRect);
+                if (overlap.Width > 0.5f && overlap.Height > 0.5f) faults.Add($"{a.Name} and {b.Name} overlap");
+            }
         Assert.Empty(faults);
     }
 

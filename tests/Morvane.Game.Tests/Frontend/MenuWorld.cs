@@ -10,8 +10,8 @@ using Morvane.Game.Core;
 using Morvane.Game.Tests.Spine;
 using Morvane.Game.UiFrontend;
 using Morvane.Game.UiInGame;
-using Morvane.Kits.Analytics;
 using Morvane.Kits.Ads;
+using Morvane.Kits.Analytics;
 
 namespace Morvane.Game.Tests.Frontend;
 

@@ -44,24 +44,24 @@ public static class MenuSprites
         const int size = 96;
         var texture = new Texture("Padlock", size, size);
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var px = x + 0.5f;
-            var py = y + 0.5f;
-            // The body: a rounded box over the lower part.
-            var body = RoundedBox(px, py, 18f, 42f, 78f, 88f, 9f);
-            // The shackle: a ring of the upper half, open where the body covers it.
-            var dx = px - 48f;
-            var dy = py - 42f;
-            var r = MathF.Sqrt(dx * dx + dy * dy);
-            var shackle = (py <= 42f && r >= 18f && r <= 27f) || (py > 42f && py < 50f && MathF.Abs(MathF.Abs(dx) - 22.5f) <= 4.5f);
-            // The keyhole, cut out of the body.
-            var hole = (MathF.Pow(px - 48f, 2) + MathF.Pow(py - 60f, 2) <= 36f) || (MathF.Abs(px - 48f) <= 2.5f && py >= 60f && py <= 74f);
-            var alpha = Math.Clamp(body, 0f, 1f);
-            if (hole) alpha = 0f;
-            if (shackle) alpha = 1f;
-            texture.SetPixel(x, y, new Color(1f, 1f, 1f, alpha));
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var px = x + 0.5f;
+                var py = y + 0.5f;
+                // The body: a rounded box over the lower part.
+                var body = RoundedBox(px, py, 18f, 42f, 78f, 88f, 9f);
+                // The shackle: a ring of the upper half, open where the body covers it.
+                var dx = px - 48f;
+                var dy = py - 42f;
+                var r = MathF.Sqrt(dx * dx + dy * dy);
+                var shackle = (py <= 42f && r >= 18f && r <= 27f) || (py > 42f && py < 50f && MathF.Abs(MathF.Abs(dx) - 22.5f) <= 4.5f);
+                // The keyhole, cut out of the body.
+                var hole = (MathF.Pow(px - 48f, 2) + MathF.Pow(py - 60f, 2) <= 36f) || (MathF.Abs(px - 48f) <= 2.5f && py >= 60f && py <= 74f);
+                var alpha = Math.Clamp(body, 0f, 1f);
+                if (hole) alpha = 0f;
+                if (shackle) alpha = 1f;
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, alpha));
+            }
         return new Sprite(texture);
     }
 
@@ -72,17 +72,17 @@ public static class MenuSprites
         var gold = new Color(0.98f, 0.77f, 0.33f);
         var rim = new Color(0.72f, 0.47f, 0.12f);
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var dx = x + 0.5f - size / 2f;
-            var dy = y + 0.5f - size / 2f;
-            var r = MathF.Sqrt(dx * dx + dy * dy);
-            var edge = Math.Clamp(size / 2f - 1f - r, 0f, 1f);
-            var colour = r > size / 2f - 6f ? rim : gold;
-            // A soft highlight towards the top left.
-            var light = Math.Clamp(1f - MathF.Sqrt(MathF.Pow(dx + 10f, 2) + MathF.Pow(dy + 10f, 2)) / 40f, 0f, 1f) * 0.25f;
-            texture.SetPixel(x, y, new Color(MathF.Min(1f, colour.R + light), MathF.Min(1f, colour.G + light), MathF.Min(1f, colour.B + light), edge));
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var dx = x + 0.5f - size / 2f;
+                var dy = y + 0.5f - size / 2f;
+                var r = MathF.Sqrt(dx * dx + dy * dy);
+                var edge = Math.Clamp(size / 2f - 1f - r, 0f, 1f);
+                var colour = r > size / 2f - 6f ? rim : gold;
+                // A soft highlight towards the top left.
+                var light = Math.Clamp(1f - MathF.Sqrt(MathF.Pow(dx + 10f, 2) + MathF.Pow(dy + 10f, 2)) / 40f, 0f, 1f) * 0.25f;
+                texture.SetPixel(x, y, new Color(MathF.Min(1f, colour.R + light), MathF.Min(1f, colour.G + light), MathF.Min(1f, colour.B + light), edge));
+            }
         return new Sprite(texture);
     }
 
@@ -116,12 +116,12 @@ public static class MenuSprites
     {
         var texture = new Texture(name, SkylineWidth, SkylineHeight);
         for (var y = 0; y < SkylineHeight; y++)
-        for (var x = 0; x < SkylineWidth; x++)
-        {
-            var u = (x + 0.5f) / SkylineWidth;
-            var v = 1f - (y + 0.5f) / SkylineHeight;
-            texture.SetPixel(x, y, solid(u, v) ? Color.White : Color.Clear);
-        }
+            for (var x = 0; x < SkylineWidth; x++)
+            {
+                var u = (x + 0.5f) / SkylineWidth;
+                var v = 1f - (y + 0.5f) / SkylineHeight;
+                texture.SetPixel(x, y, solid(u, v) ? Color.White : Color.Clear);
+            }
         return new Sprite(texture);
     }
 
