@@ -80,7 +80,7 @@ internal static class MenuParts
         var rule = panel.AddImage("Title Rule", color: Palette.Ember).Place(Anchors.TopLeft, new Vector2(362, 162), new Vector2(120, 5));
         rule.RaycastTarget = false;
 
-        shopButton = shop == null ? null : Secondary(panel, "Shop", "SHOP", shop).Place(Anchors.TopRight, new Vector2(-480, 48), new Vector2(200, 84));
+        shopButton = shop == null ? null : Secondary(panel, "Shop", "SHOP", shop).Place(Anchors.TopRight, new Vector2(-540, 48), new Vector2(200, 84));
         return CashPlate(panel);
     }
 
