@@ -2,6 +2,7 @@ using Morvane.Content.Areas;
 using Morvane.Content.Guns;
 using Morvane.Content.Scenes;
 using Morvane.Content.Screens;
+using Morvane.Content.Screens.Frontend;
 using Morvane.Content.Screens.Popups;
 using Morvane.Content.Screens.Results;
 using Morvane.Content.Waves;
@@ -40,6 +41,7 @@ public static class GameContent
         PopupContent.Register(world);
         ResultContent.Register(world);
         AdContent.Register(world);
+        FrontEndContent.Register(world);
         GunContent.Register(world);
         AreaContent.Register(world);
         ZombieContent.Register(world, (zombie, visual) => ZombieBrains.Attach(zombie, visual.Kind));

@@ -145,7 +145,8 @@ internal sealed class DesktopWindow : IDisposable
 
     /// <summary>
     /// F3 and F1 reach the game too, so they are read from the engine's input after the frame; that way
-    /// a script can show the readout or take a screenshot the same way a player does.
+    /// a script can show the readout or take a screenshot the same way a player does, and switch to
+    /// fullscreen with F11.
     /// </summary>
     private void HandleDeveloperKeys()
     {

@@ -1,65 +1,48 @@
-using System.Globalization;
-using System.Numerics;
-using Morvane.Content.Screens;
-using Morvane.Content.Visuals;
+using Morvane.Content.Scenes.Menu;
+using Morvane.Content.Screens.Frontend;
 using Morvane.Engine.Core;
-using Morvane.Engine.Input;
-using Morvane.Engine.Rendering;
 using Morvane.Engine.Ui;
-using Morvane.Game.Core;
 using Morvane.Game.UiFrontend;
 
 namespace Morvane.Content.Scenes;
 
 /// <summary>
-/// Scene 1, the front end. For now one screen: the player's cash, a button into the game scene and
-/// a quit button; the full row of menus replaces it.
+/// Scene 1, the front end: the row of panels (main menu, mode, area, guns) on one canvas, under the
+/// <see cref="MenuHandler"/>, and a 3D backdrop for each. Walking forward from the gun panel starts the
+/// chosen area; the game scene's weapon store opens the row on the gun panel, from which back leads to
+/// the areas and PLAY straight into play.
 /// </summary>
 public static class MenuScene
 {
     public const string Name = "Menu";
 
+    /// <summary>Positions of the panels in the row.</summary>
+    public const int MainMenu = 0;
+    public const int ModeSelection = 1;
+    public const int AreaSelection = 2;
+    public const int GunSelection = 3;
+
     public static void Build(World world)
     {
-        DuskBackdrop.Build(world);
-        world.CreateObject("Menu Handler").AddComponent<MenuHandler>();
+        var env = MenuBackdrops.MainMenu(world, out var variants);
+        var street = MenuBackdrops.Street(world);
+        var armory = MenuBackdrops.Armory(world, out var stand);
 
-        var canvas = UiBuilder.CreateCanvas(world, "Main Menu");
-        var title = canvas.AddLabel("Game Title", "MORVANE 3D", 120f, color: Palette.Bone).Place(Anchors.Top, new Vector2(0, 120), new Vector2(1400, 160));
-        title.Outline = 3f;
-        title.OutlineColor = new Color(0.25f, 0.05f, 0.03f, 0.9f);
-        var cash = canvas.AddLabel("Cash", "", 40f, TextAnchor.MiddleRight, Palette.Lamp).Place(Anchors.TopRight, new Vector2(-60, 40), new Vector2(500, 60));
-        canvas.GameObject.AddComponent<CashReadout>().label = cash;
+        var canvas = UiBuilder.CreateCanvas(world, "Menu");
+        var row = canvas.GameObject.AddComponent<MenuHandler>();
 
-        var play = canvas.AddButton("Play", "PLAY", () => Press(() => Toolbox.GameManager.LoadScene(Constants.sceneIndex_Game, true, 0)))
-            .Place(Anchors.Center, new Vector2(0, 60), new Vector2(420, 110));
-        ScreenParts.KeyHint(play, "Enter");
-        var quit = ScreenParts.SecondaryButton(canvas, "Quit", "QUIT", () => Press(() => World(canvas).Application.Quit()))
-            .Place(Anchors.Center, new Vector2(0, 210), new Vector2(420, 96));
-        ScreenParts.KeyHint(quit, "Esc");
-        canvas.GameObject.AddComponent<KeyShortcut>().Bind(Key.Enter, play).Bind(Key.Escape, quit);
-    }
+        var main = MainMenuPanel.Build(canvas, env);
+        main.objToEnable = variants;
+        env.GetComponent<BackdropSet>()!.Shown.AddListener(main.EnableRandomObject);
 
-    private static World World(Component c) => c.World;
+        var mode = ModePanel.Build(canvas);
+        mode.GameObject.AddComponent<ShowsBackdrop>().backdrop = street;
+        var area = AreaPanel.Build(canvas);
+        area.GameObject.AddComponent<ShowsBackdrop>().backdrop = street;
+        var guns = GunPanel.Build(canvas, stand);
+        guns.GameObject.AddComponent<ShowsBackdrop>().backdrop = armory;
 
-    private static void Press(Action then)
-    {
-        Toolbox.Soundmanager.PlaySound(Toolbox.Soundmanager.buttonPressYes);
-        then();
-    }
-
-    private sealed class CashReadout : Behaviour
-    {
-        public Text? label;
-        private int _shown = int.MinValue;
-
-        protected override void Update()
-        {
-            if (label == null || !Toolbox.HasServices) return;
-            var cash = Toolbox.DB.prefs.Cash;
-            if (cash == _shown) return;
-            _shown = cash;
-            label.Value = "$" + cash.ToString("N0", CultureInfo.InvariantCulture);
-        }
+        row.menuList = [main.GameObject, mode.GameObject, area.GameObject, guns.GameObject];
+        row.playerObjMenu = GunSelection;
     }
 }

@@ -4,10 +4,11 @@ using Morvane.Engine.Ui;
 
 namespace Morvane.Content.Screens;
 
-/// <summary>Clicks a screen's button when its key goes down, so every screen answers the keyboard; only the topmost open popup does.</summary>
+/// <summary>Clicks a screen's button when its key (or gamepad button) goes down, so every screen answers the keyboard; only the topmost open popup does.</summary>
 public sealed class KeyShortcut : Behaviour
 {
     private readonly List<(Key Key, Button Button)> _bindings = new();
+    private readonly List<(GamepadButton Pad, Button Button)> _padBindings = new();
 
     public KeyShortcut Bind(Key key, Button button)
     {
@@ -15,14 +16,26 @@ public sealed class KeyShortcut : Behaviour
         return this;
     }
 
+    public KeyShortcut Bind(GamepadButton pad, Button button)
+    {
+        _padBindings.Add((pad, button));
+        return this;
+    }
+
     protected override void Update()
     {
         // Only the newest open popup answers the keyboard, so a key never reaches a screen beneath it.
         if (!Kits.Controls.ModalScreen.HasKeyboard(GameObject)) return;
+        var input = World.Input;
         foreach (var (key, button) in _bindings)
         {
             if (!button.IsAlive || !button.IsInteractable) continue;
-            if (World.Input.ConsumeKeyDown(key)) button.Invoke();
+            if (input.ConsumeKeyDown(key)) button.Invoke();
+        }
+        foreach (var (pad, button) in _padBindings)
+        {
+            if (!button.IsAlive || !button.IsInteractable) continue;
+            if (input.ConsumeGamepadButtonDown(pad)) button.Invoke();
         }
     }
 }

@@ -78,6 +78,7 @@ public static class ScreenParts
     public static Button EnterButton(Canvas popup, Button button)
     {
         KeyHint(button, "Enter");
+        button.NavigationStart = true; // the arrow keys start from the answer Enter gives
         popup.GameObject.AddComponent<KeyShortcut>().Bind(Key.Enter, button);
         return button;
     }

@@ -18,8 +18,6 @@ public static class ScreensNotBuiltYet
         ("Menues/Review", "the wave-success screen calls it after every third wave"),
 
         // The front end's own screens; their operations have no caller until the menus that bind them exist.
-        ("Menues/DailyReward", "no caller yet"),
-        ("Menues/Shop", "no caller yet"),
         ("Menues/LowCoins", "no caller yet"),
         ("Menues/Options", "no caller yet"),
         ("Menues/Leaderboard", "no caller yet"),

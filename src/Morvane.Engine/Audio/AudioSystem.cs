@@ -29,8 +29,8 @@ public sealed class AudioSystem
     /// <summary>How many one-shots may wait for a backend before the oldest are forgotten.</summary>
     public const int MaxPendingOneShots = 1024;
 
-    private readonly List<OneShot> _oneShots = new();
-    private readonly List<OneShot> _sounding = new();
+    private readonly List<OneShot> _oneShots = new(MaxPendingOneShots); // full size at once: no growth in play
+    private readonly List<OneShot> _sounding = new(256);
     private readonly EngineLog _log;
     private readonly bool[] _busMuted = new bool[2];
     private bool _noDeviceReported;

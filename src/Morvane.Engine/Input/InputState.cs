@@ -30,6 +30,7 @@ public sealed class InputState
 
     private readonly bool[] _padHeld = new bool[PadButtonCount];
     private readonly bool[] _padDown = new bool[PadButtonCount];
+    private readonly bool[] _padConsumed = new bool[PadButtonCount];
     private readonly bool[] _rawPad = new bool[PadButtonCount];
     private readonly bool[] _rawPadPressed = new bool[PadButtonCount];
     private readonly float[] _padAxes = new float[6];
@@ -123,6 +124,7 @@ public sealed class InputState
         {
             _padDown[i] = _rawPadPressed[i];
             _padHeld[i] = _rawPad[i] || _rawPadPressed[i];
+            _padConsumed[i] = false;
             _rawPadPressed[i] = false;
         }
         MouseDelta = _rawMouseDelta;
@@ -167,6 +169,15 @@ public sealed class InputState
     public bool GetGamepadButton(GamepadButton button) => _padHeld[(int)button];
 
     public bool GetGamepadButtonDown(GamepadButton button) => _padDown[(int)button];
+
+    /// <summary>Takes this frame's press of a gamepad button, like <see cref="ConsumeKeyDown"/> does for a key.</summary>
+    public bool ConsumeGamepadButtonDown(GamepadButton button)
+    {
+        var i = (int)button;
+        if (!_padDown[i] || _padConsumed[i]) return false;
+        _padConsumed[i] = true;
+        return true;
+    }
 
     public float GetGamepadAxis(GamepadAxis axis) => _padAxes[(int)axis];
 

@@ -51,6 +51,12 @@ public sealed class Canvas : Behaviour
 
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ShrinkToFit;
 
+    /// <summary>
+    /// While shown, the arrow keys and the gamepad never select a control on a canvas below this one,
+    /// even when this one has none they may select (a screen that handles its keys itself).
+    /// </summary>
+    public bool HoldsNavigation { get; set; }
+
     /// <summary>For <see cref="CanvasScaleMode.MatchWidthOrHeight"/>: 0 follows the width, 1 the height.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 

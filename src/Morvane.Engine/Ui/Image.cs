@@ -56,6 +56,11 @@ public sealed class Image : Graphic
         var color = DrawColor(paint);
         var outline = Outline * paint.Scale.Y;
         var outlineColor = OutlineColor with { A = OutlineColor.A * paint.Alpha };
+        if (TintedBy is { HighlightOutline: > 0f } control && control.IsHighlighted)
+        {
+            outline = control.HighlightOutline * paint.Scale.Y;
+            outlineColor = control.HighlightOutlineColor with { A = control.HighlightOutlineColor.A * paint.Alpha };
+        }
         if (color.A <= 0f && (outline <= 0f || outlineColor.A <= 0f)) return;
         var rect = PreserveAspect && Sprite != null ? FitAspect(paint.Rect, Sprite.PixelWidth, Sprite.PixelHeight) : paint.Rect;
         list.Add(new UiDrawCommand

@@ -62,6 +62,30 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
         set => Position = value * MaxPosition;
     }
 
+    /// <summary>
+    /// Scrolls the least distance that brings <paramref name="target"/>, an object inside the content,
+    /// fully into the window with <paramref name="margin"/> reference pixels to spare; uses the last layout.
+    /// </summary>
+    public void ScrollIntoView(RectTransform target, float margin = 16f)
+    {
+        if (_content == null || RectTransform.LayoutFrame == 0) return;
+        var scale = RectTransform.ScreenScale;
+        var window = RectTransform.ScreenRect;
+        var content = _content.ScreenRect;
+        var item = target.ScreenRect;
+        var position = _position;
+        if (Vertical) position.Y = Reveal(position.Y, (item.Y - content.Y) / scale.Y, (item.Bottom - content.Y) / scale.Y, window.Height / scale.Y, margin);
+        if (Horizontal) position.X = Reveal(position.X, (item.X - content.X) / scale.X, (item.Right - content.X) / scale.X, window.Width / scale.X, margin);
+        SetPosition(position);
+    }
+
+    private static float Reveal(float position, float start, float end, float window, float margin)
+    {
+        if (start - margin < position) return start - margin;
+        if (end + margin > position + window) return end + margin - window;
+        return position;
+    }
+
     bool IDragHandler.DragStartsOnPress => false;
 
     void IDragHandler.OnBeginDrag(Vector2 screenPoint)

@@ -28,6 +28,20 @@ public abstract class Selectable : Behaviour, IPointerHandler
 
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
 
+    /// <summary>Whether the arrow keys and the gamepad can select this control (see <see cref="UiSystem.Navigate"/>).</summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>Where the selection starts when the keys first reach this control's screen (a panel's main button).</summary>
+    public bool NavigationStart { get; set; }
+
+    /// <summary>
+    /// An outline the target image takes while the pointer is over the control or the selection ring
+    /// is on it, in place of its own; none while the width is 0.
+    /// </summary>
+    public float HighlightOutline { get; set; }
+
+    public Color HighlightOutlineColor { get; set; } = Color.White;
+
     /// <summary>The graphic that shows the state tints; by default the first graphic on this object.</summary>
     public Graphic? TargetGraphic
     {
@@ -50,6 +64,12 @@ public abstract class Selectable : Behaviour, IPointerHandler
     /// <summary>True while this control is held down by the pointer.</summary>
     public bool IsPressed => IsAlive && UiSystem.Of(World).Pressed == this;
 
+    /// <summary>True while the keyboard and gamepad selection ring is on this control.</summary>
+    public bool IsFocusShown => IsAlive && UiSystem.Of(World).IsFocusShownOn(this);
+
+    /// <summary>Hovered or carrying the selection ring, and interactable: the state that lights a control up.</summary>
+    public bool IsHighlighted => IsInteractable && (IsHovered || IsFocusShown);
+
     /// <summary>The tint for the current state.</summary>
     public Color CurrentTint
     {
@@ -58,7 +78,7 @@ public abstract class Selectable : Behaviour, IPointerHandler
             if (!IsInteractable) return Colors.Disabled;
             var hovered = IsHovered;
             if (IsPressed && hovered) return Colors.Pressed;
-            return hovered ? Colors.Highlighted : Colors.Normal;
+            return hovered || IsFocusShown ? Colors.Highlighted : Colors.Normal;
         }
     }
 

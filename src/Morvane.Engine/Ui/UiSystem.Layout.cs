@@ -86,6 +86,10 @@ public sealed partial class UiSystem
                     g.Populate(DrawList, new UiPaint(rect, scale, branch.Alpha, branch.Clip, branch.Rotation, TextMeasurer));
                 }
             }
+            if (paint && ShowFocus && _selected != null && ReferenceEquals(_selected.GameObject, rt.GameObject) && _selected.IsInteractable)
+            {
+                AddFocusRing(rect, scale, branch);
+            }
         }
 
         var t = rt.Transform;
@@ -119,6 +123,25 @@ public sealed partial class UiSystem
             if (childRect.Canvas != null) continue;
             VisitNode(childRect, rect, scale, branch, scroll, paint);
         }
+    }
+
+    /// <summary>The selection ring: an outline just outside the control, over what it draws itself.</summary>
+    private void AddFocusRing(in ScreenRect rect, Vector2 scale, Branch branch)
+    {
+        var gap = Theme.FocusGap * scale.Y;
+        var radius = _selected?.TargetGraphic is Image image ? image.CornerRadius * scale.Y + gap : gap;
+        DrawList.Add(new UiDrawCommand
+        {
+            Kind = UiDrawKind.Image,
+            Rect = new ScreenRect(rect.X - gap, rect.Y - gap, rect.Width + 2f * gap, rect.Height + 2f * gap),
+            Color = Rendering.Color.Clear,
+            CornerRadius = radius,
+            Outline = Theme.FocusWidth * scale.Y,
+            OutlineColor = Theme.FocusColor with { A = Theme.FocusColor.A * branch.Alpha },
+            Clip = branch.Clip,
+            Rotation = branch.Rotation,
+            FillAmount = 1f,
+        });
     }
 
     private static float RotationOf(Transform t) => t.LocalRotation == Quaternion.Identity ? 0f : t.LocalEulerAngles.Z;

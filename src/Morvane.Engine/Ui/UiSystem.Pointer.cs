@@ -105,13 +105,15 @@ public sealed partial class UiSystem
         {
             if (input.CursorCaptured)
             {
-                // During play the cursor is hidden and held; the UI does not see it.
+                // During play the cursor is hidden and held; the UI does not see it, and the keys are play's.
                 IsPointerOverUi = false;
+                ShowFocus = false;
                 SetHovered(null);
                 if (_pressActive) EndPress(point, null, cancel: true);
                 _lastPointer = point;
                 return;
             }
+            var mouseActive = point != _lastPointer || input.GetMouseButtonDown(MouseButton.Left) || input.MouseWheel != 0f;
             var hit = Raycast(point);
             IsPointerOverUi = hit != null;
             SetHovered(hit == null ? null : FindHandler<IPointerHandler>(hit));
@@ -119,6 +121,7 @@ public sealed partial class UiSystem
             if (input.GetMouseButtonDown(MouseButton.Left)) BeginPress(point, hit);
             if (_pressActive && point != _lastPointer) MovePress(point);
             if (_pressActive && input.GetMouseButtonUp(MouseButton.Left)) EndPress(point, hit, cancel: false);
+            RunNavigation(input, mouseActive);
         }
         catch (Exception e)
         {
@@ -221,6 +224,7 @@ public sealed partial class UiSystem
             _dragging = false;
         }
         if (_focused is { IsActiveAndEnabled: false }) Focus(null);
+        if (_selected is { IsAlive: false }) _selected = null;
     }
 
     private void ResetPointer()

@@ -22,6 +22,12 @@ public sealed partial class UiSystem
         World = world;
         world.EarlyUpdate += RunPointer;
         world.AfterLateUpdate += BuildDrawList;
+        // A new scene starts with nothing selected and the ring hidden until keys are used there.
+        world.Scenes.SceneSwitching += _ =>
+        {
+            _selected = null;
+            ShowFocus = false;
+        };
     }
 
     public static UiSystem Of(World world) => world.GetSystem(w => new UiSystem(w));

@@ -31,6 +31,12 @@ public sealed class UiTheme
     public Color TrackColor { get; set; } = Color.FromHex("#2B333E");
     public Color HandleColor { get; set; } = Color.FromHex("#F2F4F7");
 
+    /// <summary>The ring round the control the keys and the gamepad have selected.</summary>
+    public Color FocusColor { get; set; } = Color.FromHex("#FFC46B");
+    public float FocusWidth { get; set; } = 4f;
+    /// <summary>Space between a control's edge and its selection ring.</summary>
+    public float FocusGap { get; set; } = 6f;
+
     public Color FieldColor { get; set; } = Color.FromHex("#0E1217");
     public Color FieldOutlineColor { get; set; } = Color.FromHex("#3A4452");
 }

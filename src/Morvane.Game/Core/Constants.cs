@@ -45,8 +45,6 @@ public static class Constants
     public const string primaryPlayerScriptablesFolderPath = "Primary_PlayerObjScriptables/";
     public const string secondaryPlayerScriptablesFolderPath = "Secondary_PlayerObjScriptables/";
 
-    /// <summary>The social-page link of the main menu; the game has none.</summary>
-    public const string fb = "";
 
     /// <summary>
     /// The settings the link values come from, those of the running world: the shipped defaults until
@@ -62,6 +60,9 @@ public static class Constants
 
     /// <summary>The privacy-policy document.</summary>
     public static string privacyPolicy => Settings.PrivacyPolicy;
+
+    /// <summary>The social-page link of the main menu; empty in the shipped settings.</summary>
+    public static string fb => Settings.SocialLink;
 
     /// <summary>The maker's cross-promotion configuration document.</summary>
     public static string serverPrefsLink => Settings.ServerPrefsLink;

@@ -30,6 +30,10 @@ public sealed record GameSettings
     [JsonPropertyName("privacyPolicy")]
     public string PrivacyPolicy { get; init; } = "https://morvane.example/privacy";
 
+    /// <summary>The social page the main menu links to; empty (the default) hides its button.</summary>
+    [JsonPropertyName("socialLink")]
+    public string SocialLink { get; init; } = "";
+
     /// <summary>The maker's cross-promotion configuration document.</summary>
     [JsonPropertyName("serverPrefsLink")]
     public string ServerPrefsLink { get; init; } = "https://morvane.example/config/crosspromo.json";
@@ -100,6 +104,7 @@ public sealed record GameSettings
         if (read.AppLink is null) nullKeys.Add("appLink");
         if (read.MoreGamesLink is null) nullKeys.Add("moreGamesLink");
         if (read.PrivacyPolicy is null) nullKeys.Add("privacyPolicy");
+        if (read.SocialLink is null) nullKeys.Add("socialLink");
         if (read.ServerPrefsLink is null) nullKeys.Add("serverPrefsLink");
         if (read.ApplicationId is null) nullKeys.Add("applicationId");
         if (read.AdApplicationKey is null) nullKeys.Add("adApplicationKey");

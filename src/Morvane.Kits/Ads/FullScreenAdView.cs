@@ -55,6 +55,9 @@ internal sealed class FullScreenAdView
         _accent = promotion.Accent;
         _artTexture = art;
         _canvas = UiBuilder.CreateCanvas(world, CanvasName, AdSdk.OverlaySortOrder);
+        // The advert moves its own focus (ModalInputGuard); the menus' arrow-key selection never
+        // reaches its buttons, nor the screens under it.
+        _canvas.HoldsNavigation = true;
         _canvas.Transform.SetParent(parent, worldPositionStays: false);
         // Out of play while it is up: the cursor is free and the game's controls publish nothing.
         _canvas.GameObject.AddComponent<Controls.ModalScreen>();
@@ -114,6 +117,7 @@ internal sealed class FullScreenAdView
         pitch.ShadowOffset = Vector2.Zero;
 
         var installButton = card.AddButton(InstallName, "INSTALL", install).Place(Anchors.BottomRight, new Vector2(-56, bandMiddle + 56f), new Vector2(380, 112));
+        installButton.Navigable = false;
         var installBackground = installButton.GetComponent<Image>()!;
         installBackground.Color = _accent;
         installBackground.CornerRadius = 18f;
@@ -131,6 +135,7 @@ internal sealed class FullScreenAdView
         _countdownText.ShadowOffset = Vector2.Zero;
 
         _close = _canvas.AddButton(CloseName, "CLOSE", close).Place(Anchors.Center, closePlace, new Vector2(280, 76));
+        _close.Navigable = false;
         var closeBackground = _close.GetComponent<Image>()!;
         closeBackground.Color = Color.FromHex("#262D37");
         closeBackground.Outline = 2f;
@@ -210,6 +215,7 @@ internal sealed class FullScreenAdView
         detail.ShadowOffset = Vector2.Zero;
 
         var stay = box.AddButton(KeepWatchingName, "KEEP WATCHING", keepWatching).Place(Anchors.Bottom, new Vector2(-215, -70), new Vector2(400, 100));
+        stay.Navigable = false;
         stay.GetComponent<Image>()!.Color = _accent;
         var stayLabel = stay.GetComponentInChildren<Text>()!;
         stayLabel.Color = ReadableOn(_accent);
@@ -218,6 +224,7 @@ internal sealed class FullScreenAdView
         FocusRing(stay);
 
         var leave = box.AddButton(CloseAnywayName, "CLOSE ANYWAY", closeAnyway).Place(Anchors.Bottom, new Vector2(215, -70), new Vector2(400, 100));
+        leave.Navigable = false;
         var leaveBackground = leave.GetComponent<Image>()!;
         leaveBackground.Color = Color.FromHex("#262D37");
         leaveBackground.Outline = 2f;

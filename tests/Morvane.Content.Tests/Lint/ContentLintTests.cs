@@ -43,6 +43,16 @@ public sealed class ContentLintTests : IDisposable
         Assert.NotEmpty(host.World.Resources.Opened);
     }
 
+    [Theory]
+    [InlineData("Menues/Shop")]
+    [InlineData("Menues/LevelLocked")]
+    [InlineData("Menues/DailyReward")]
+    public void The_front_ends_screens_are_registered_so_the_check_loads_them(string path)
+    {
+        Assert.Contains(path, _world.Resources.Paths);
+        Assert.NotNull(_world.Resources.Load<Template>(path));
+    }
+
     [Fact]
     public void Every_zombie_has_its_hit_points_and_a_head_to_aim_at()
     {

@@ -35,6 +35,9 @@ internal sealed class UiTestWorld
         for (var i = 0; i < frames; i++) World.Tick(Step);
     }
 
+    /// <summary>Ticks for <paramref name="seconds"/>, rounded to whole steps.</summary>
+    public void RunFor(float seconds) => Tick((int)MathF.Round(seconds / Step));
+
     public void MoveTo(Vector2 point)
     {
         Input.SetMousePosition(point);

@@ -21,6 +21,7 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal("https://morvane.example/privacy", load.Settings.PrivacyPolicy);
         Assert.Equal("https://morvane.example/config/crosspromo.json", load.Settings.ServerPrefsLink);
         Assert.Equal("com.morvane.zombie3d", load.Settings.ApplicationId);
+        Assert.Equal("", load.Settings.SocialLink);
     }
 
     [Fact]
@@ -53,6 +54,7 @@ public sealed class GameSettingsTests : IDisposable
     [InlineData("null")]
     [InlineData("{ \"appLink\": 5 }")]
     [InlineData("{ \"serverPrefsLink\": null }")]
+    [InlineData("{ \"socialLink\": null }")]
     public void A_malformed_file_gives_the_defaults_and_an_error_to_log(string content)
     {
         var path = folder.PathOf(GameSettings.FileName);
@@ -108,6 +110,8 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal("https://b.example/c.json", Constants.serverPrefsLink);
         Assert.Equal(GameSettings.Defaults.AppLink, Constants.appLink);
         Assert.Equal("", Constants.fb);
+        Constants.ApplySettings(world, GameSettings.Defaults with { SocialLink = "https://social.example/morvane" });
+        Assert.Equal("https://social.example/morvane", Constants.fb);
 
         new World().MakeCurrent(); // another game has the shipped links
         Assert.Equal(GameSettings.Defaults.MoreGamesLink, Constants.moreGamesLink);

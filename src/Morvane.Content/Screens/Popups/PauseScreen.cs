@@ -35,6 +35,7 @@ public static class PauseScreen
         var resume = card.AddButton("Resume", "RESUME", listener.Press_Play)
             .Place(Anchors.Top, new Vector2(0, 150), new Vector2(560, 100));
         ScreenParts.KeyHint(resume, "Esc");
+        resume.NavigationStart = true;
         ScreenParts.SecondaryButton(card, "Restart", "RESTART", listener.Press_Restart)
             .Place(Anchors.Top, new Vector2(-145, 300), new Vector2(270, 88));
         ScreenParts.SecondaryButton(card, "Home", "HOME", listener.Press_Home)

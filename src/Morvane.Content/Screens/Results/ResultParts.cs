@@ -76,6 +76,7 @@ internal static class ResultParts
     public static Button BottomButton(Component card, string name, string label, Action onClick, float x, bool primary, string? key = null, float width = 300f)
     {
         var button = primary ? card.AddButton(name, label, onClick) : ScreenParts.SecondaryButton(card, name, label, onClick);
+        button.NavigationStart = primary; // where the arrow keys start
         button.Place(Anchors.Bottom, new Vector2(x, -78), new Vector2(width, 100));
         if (key != null) ScreenParts.KeyHint(button, key);
         return button;
