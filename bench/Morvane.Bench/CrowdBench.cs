@@ -4,6 +4,7 @@ using Morvane.Engine.Core;
 using Morvane.Engine.Navigation;
 using Morvane.Engine.Physics;
 using Morvane.Kits.Fps;
+using static Morvane.Bench.BenchScenery;
 
 namespace Morvane.Bench;
 
@@ -37,21 +38,8 @@ public static class CrowdBench
             var root = world.CreateObject("Rig " + r);
             root.Transform.Position = new Vector3(r % 10 * 3f - 13.5f, 0f, r / 10 * 3f - 6f);
             rigs.Add(root.Transform);
-            var body = Capsule(world, "Body", new Vector3(0f, 1.1f, 0f), 0.3f, 1f, root.Transform);
-            var head = Box(world, "Head", new Vector3(0f, 0.7f, 0f), new Vector3(0.3f, 0.3f, 0.3f), body.Transform);
-            parts.Add(body.Transform);
-            parts.Add(head.Transform);
-            for (var limb = 0; limb < 4; limb++)
-            {
-                var side = limb % 2 == 0 ? -1f : 1f;
-                var bone = Capsule(world, "Limb", new Vector3(side * 0.25f, limb < 2 ? 0.1f : -0.6f, 0f), 0.08f, 0.6f, body.Transform);
-                parts.Add(bone.Transform);
-            }
-            foreach (var part in root.GetComponentsInChildren<Collider>())
-            {
-                part.GameObject.Layer = FpsKit.FleshLayer;
-                part.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
-            }
+            HitZoneRig(world, root.Transform, body => Box(world, "Head", new Vector3(0f, 0.7f, 0f), new Vector3(0.3f, 0.3f, 0.3f), body), parts,
+                zone => zone.GameObject.AddComponent<Rigidbody>().IsKinematic = true);
         }
 
         // Loose crates and barrels off to one side, dropped so some tumble before they settle.
@@ -131,25 +119,21 @@ public static class CrowdBench
             return false;
         });
 
-        var goal = world.CreateObject("Goal");
-        goal.AddComponent<Circler>();
+        // In the square between the barricades.
+        var goal = CirclingTarget(world, "Goal", new Vector3(40f, 0f, 40f), 12f);
         for (var i = 0; i < count; i++)
         {
-            var zombie = world.CreateObject("Zombie " + i);
             // Around the edge of the field, clear of the walls.
             var edge = i % 4;
             var along = 2f + i / 4 * 1.5f;
-            zombie.Transform.Position = edge switch
+            var at = edge switch
             {
                 0 => new Vector3(along, 0f, 2f),
                 1 => new Vector3(along, 0f, size - 2f),
                 2 => new Vector3(2f, 0f, along),
                 _ => new Vector3(size - 2f, 0f, along),
             };
-            var agent = zombie.AddComponent<NavMeshAgent>();
-            agent.Speed = 3f;
-            agent.Radius = 0.4f;
-            zombie.AddComponent<Chaser>().Target = goal.Transform;
+            Chasing(world, "Zombie " + i, at, goal);
         }
 
         void Tick() => world.Tick(Frame);
@@ -166,61 +150,5 @@ public static class CrowdBench
     {
         var start = Stopwatch.GetTimestamp();
         while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < 1000) run();
-    }
-
-    private static BoxCollider Box(World world, string name, Vector3 at, Vector3 size, Transform? parent = null)
-    {
-        var obj = world.CreateObject(name, parent);
-        obj.Transform.LocalPosition = at;
-        var box = obj.AddComponent<BoxCollider>();
-        box.Size = size;
-        return box;
-    }
-
-    private static SphereCollider Sphere(World world, string name, Vector3 at, float radius)
-    {
-        var obj = world.CreateObject(name);
-        obj.Transform.Position = at;
-        var sphere = obj.AddComponent<SphereCollider>();
-        sphere.Radius = radius;
-        return sphere;
-    }
-
-    private static CapsuleCollider Capsule(World world, string name, Vector3 at, float radius, float height, Transform parent)
-    {
-        var obj = world.CreateObject(name, parent);
-        obj.Transform.LocalPosition = at;
-        var capsule = obj.AddComponent<CapsuleCollider>();
-        capsule.Radius = radius;
-        capsule.Height = height;
-        return capsule;
-    }
-
-    /// <summary>Walks a circle in the square between the barricades.</summary>
-    private sealed class Circler : Behaviour
-    {
-        private float _angle;
-
-        protected override void Update()
-        {
-            _angle += Time.DeltaTime * 0.2f;
-            Transform.Position = new Vector3(40f + 12f * MathF.Cos(_angle), 0f, 40f + 12f * MathF.Sin(_angle));
-        }
-    }
-
-    /// <summary>Sets its agent's destination to the target every frame until within half a metre.</summary>
-    private sealed class Chaser : Behaviour
-    {
-        private NavMeshAgent _agent = null!;
-
-        public Transform Target { get; set; } = null!;
-
-        protected override void Start() => _agent = GetComponent<NavMeshAgent>()!;
-
-        protected override void Update()
-        {
-            var target = Target.Position;
-            if (Vector3.Distance(Transform.Position, target) > 0.5f) _agent.Destination = target;
-        }
     }
 }

@@ -1,11 +1,12 @@
 using Morvane.Content;
+using Morvane.Content.Areas;
 using Morvane.Content.Scenes;
 using Morvane.Engine.Core;
 using Morvane.Game.Core;
 
 namespace Morvane.Bench;
 
-/// <summary>One frame of the game scene with the player standing in each area, headless (no drawing).</summary>
+/// <summary>One frame of the game scene with the player standing in each area, headless (no drawing), and the bake of its walkable grid.</summary>
 public static class GameSceneBench
 {
     public static void Run()
@@ -28,6 +29,8 @@ public static class GameSceneBench
                 Measure.Print($"game_scene.area{area}.tick.median", Measure.MedianMs(Tick, warmup: 120, runs: 600), "ms");
                 Measure.Print($"game_scene.area{area}.tick.allocated", Measure.BytesPerRun(Tick, warmup: 60, runs: 300), "bytes/tick");
                 Measure.Print($"game_scene.area{area}.objects", world.ObjectCount, "objects");
+                var info = Toolbox.GameplayScript!.levelsManager!.curLevelHandler!.GetComponent<AreaInfo>()!;
+                Measure.Print($"game_scene.area{area}.nav_bake.median", Measure.MedianMs(() => AreaWiring.BakeNavigation(info), warmup: 2, runs: 9), "ms");
             }
             finally
             {

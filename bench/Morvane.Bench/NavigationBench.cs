@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Morvane.Engine.Core;
 using Morvane.Engine.Navigation;
+using static Morvane.Bench.BenchScenery;
 
 namespace Morvane.Bench;
 
@@ -44,17 +45,12 @@ public static class NavigationBench
         var world = new World();
         var navigation = NavigationSystem.Of(world);
         Bake(navigation, 40f);
-        var target = world.CreateObject("Target");
-        target.AddComponent<Circler>();
+        // In the middle of the field.
+        var target = CirclingTarget(world, "Target", new Vector3(20f, 0f, 20f), 8f);
         for (var i = 0; i < count; i++)
         {
-            var zombie = world.CreateObject("Zombie " + i);
             // Spread along the south and north edges, clear of the walls.
-            zombie.Transform.Position = new Vector3(1f + (i % 50) * 0.76f, 0f, i < 50 ? 1f : 39f);
-            var agent = zombie.AddComponent<NavMeshAgent>();
-            agent.Speed = 3f;
-            agent.Radius = 0.4f;
-            zombie.AddComponent<Chaser>().Target = target.Transform;
+            Chasing(world, "Zombie " + i, new Vector3(1f + (i % 50) * 0.76f, 0f, i < 50 ? 1f : 39f), target, haltOnReach: true);
         }
         void Tick() => world.Tick(1f / 60f);
         var warm = Stopwatch.GetTimestamp();
@@ -105,34 +101,5 @@ public static class NavigationBench
             }
             return false;
         });
-    }
-
-    /// <summary>Walks a circle in the middle of the field.</summary>
-    private sealed class Circler : Behaviour
-    {
-        private float _angle;
-
-        protected override void Update()
-        {
-            _angle += Time.DeltaTime * 0.2f;
-            Transform.Position = new Vector3(20f + 8f * MathF.Cos(_angle), 0f, 20f + 8f * MathF.Sin(_angle));
-        }
-    }
-
-    /// <summary>Sets its agent's destination to the target every frame until within half a metre.</summary>
-    private sealed class Chaser : Behaviour
-    {
-        private NavMeshAgent _agent = null!;
-
-        public Transform Target { get; set; } = null!;
-
-        protected override void Start() => _agent = GetComponent<NavMeshAgent>()!;
-
-        protected override void Update()
-        {
-            var target = Target.Position;
-            if (Vector3.Distance(Transform.Position, target) > 0.5f) _agent.Destination = target;
-            else _agent.Speed = 0f;
-        }
     }
 }

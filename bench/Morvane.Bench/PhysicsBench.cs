@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvane.Engine.Core;
 using Morvane.Engine.Physics;
 using Morvane.Kits.Fps;
+using static Morvane.Bench.BenchScenery;
 
 namespace Morvane.Bench;
 
@@ -64,21 +65,8 @@ public static class PhysicsBench
             var root = world.CreateObject("Zombie " + z);
             root.Transform.Position = new Vector3(z % 6 * 3f - 8f, 0f, z / 6 * 3f - 2f);
             zombies.Add(root.Transform);
-            var body = Capsule(world, "Body", new Vector3(0f, 1.1f, 0f), 0.3f, 1f, root.Transform);
-            var head = Sphere(world, "Head", new Vector3(0f, 0.7f, 0f), 0.15f, body.Transform);
-            bones.Add(body.Transform);
-            bones.Add(head.Transform);
-            for (var limb = 0; limb < 4; limb++)
-            {
-                var side = limb % 2 == 0 ? -1f : 1f;
-                var bone = Capsule(world, "Limb", new Vector3(side * 0.25f, limb < 2 ? 0.1f : -0.6f, 0f), 0.08f, 0.6f, body.Transform);
-                bones.Add(bone.Transform);
-            }
-            foreach (var part in root.GetComponentsInChildren<Collider>())
-            {
-                part.GameObject.Layer = FpsKit.FleshLayer;
-                part.GameObject.Tag = "Flesh";
-            }
+            HitZoneRig(world, root.Transform, body => Sphere(world, "Head", new Vector3(0f, 0.7f, 0f), 0.15f, body), bones,
+                zone => zone.GameObject.Tag = "Flesh");
         }
         var player = world.CreateObject("Player");
         player.Tag = "Player";
@@ -161,34 +149,5 @@ public static class PhysicsBench
     private static void Repeat(Action run, int times)
     {
         for (var i = 0; i < times; i++) run();
-    }
-
-    private static BoxCollider Box(World world, string name, Vector3 at, Vector3 size, bool trigger = false)
-    {
-        var obj = world.CreateObject(name);
-        obj.Transform.Position = at;
-        var box = obj.AddComponent<BoxCollider>();
-        box.Size = size;
-        box.IsTrigger = trigger;
-        return box;
-    }
-
-    private static SphereCollider Sphere(World world, string name, Vector3 at, float radius, Transform? parent = null)
-    {
-        var obj = world.CreateObject(name, parent);
-        obj.Transform.LocalPosition = at;
-        var sphere = obj.AddComponent<SphereCollider>();
-        sphere.Radius = radius;
-        return sphere;
-    }
-
-    private static CapsuleCollider Capsule(World world, string name, Vector3 at, float radius, float height, Transform parent)
-    {
-        var obj = world.CreateObject(name, parent);
-        obj.Transform.LocalPosition = at;
-        var capsule = obj.AddComponent<CapsuleCollider>();
-        capsule.Radius = radius;
-        capsule.Height = height;
-        return capsule;
     }
 }

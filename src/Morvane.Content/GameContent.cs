@@ -46,5 +46,8 @@ public static class GameContent
         AreaContent.Register(world);
         ZombieContent.Register(world, (zombie, visual) => ZombieBrains.Attach(zombie, visual.Kind));
         WaveContent.Register(world);
+
+        OpenedResources.Declare(world);
+        ScreensNotBuiltYet.Declare(world);
     }
 }

@@ -70,22 +70,6 @@ public sealed class ConsoleLogSink : ILogSink
     public void Write(in LogEntry entry) => Console.Error.WriteLine(LogFormat.Line(entry));
 }
 
-/// <summary>Writes log lines to a file that each run starts afresh.</summary>
-public sealed class FileLogSink : ILogSink, IDisposable
-{
-    private readonly StreamWriter _writer;
-
-    public FileLogSink(string path)
-    {
-        _writer = new StreamWriter(path, append: false) { AutoFlush = true };
-        _writer.WriteLine($"Morvane 3D log, started {DateTime.Now:yyyy-MM-dd HH:mm:ss}");
-    }
-
-    public void Write(in LogEntry entry) => _writer.WriteLine(LogFormat.Line(entry));
-
-    public void Dispose() => _writer.Dispose();
-}
-
 internal static class LogFormat
 {
     public static string Line(in LogEntry e)

@@ -14,7 +14,11 @@ if (options.Help)
     return 0;
 }
 
-var dataDir = options.DataDir != null
+// The content check starts the game in a throwaway folder, so that it writes nothing where a player
+// keeps a save.
+var dataDir = options.CheckContent
+    ? Path.Combine(Path.GetTempPath(), "morvane-check-" + Guid.NewGuid().ToString("N"))
+    : options.DataDir != null
     ? Path.GetFullPath(options.DataDir)
     : CommandLine.DefaultDataFolder(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
@@ -59,17 +63,28 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 
 var world = host.World;
 world.Log.AddSink(new ConsoleLogSink());
-using var fileLog = new FileLogSink(Path.Combine(dataDir, "log.txt"));
-world.Log.AddSink(fileLog);
+using var fileLog = options.CheckContent ? null : FileLogSink.Open(dataDir);
+if (fileLog != null) world.Log.AddSink(fileLog);
 world.Log.Log($"Morvane 3D starting: data folder {dataDir}, seed {seed}");
+if (fileLog?.Problem is { } logProblem) world.Log.LogWarning($"No log file this run: {logProblem}");
 world.Application.InternetReachability = NetworkCheck.Probe();
 
 if (options.CheckContent)
 {
-    var problems = host.CheckContent();
+    var knownMissing = new List<string>();
+    var problems = host.CheckContent(knownMissing);
+    foreach (var missing in knownMissing) Console.WriteLine($"content: not built yet: {missing}");
     foreach (var problem in problems) Console.Error.WriteLine($"content: {problem}");
     Console.WriteLine(
-        $"content check: {world.Resources.Paths.Count()} resources, {world.Scenes.SceneCount} scenes, {problems.Count} problem(s)");
+        $"content check: {world.Resources.Paths.Count()} resources, {world.Scenes.SceneCount} scenes, " +
+        $"{knownMissing.Count} known missing, {problems.Count} problem(s)");
+    try
+    {
+        Directory.Delete(dataDir, recursive: true);
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+    }
     return problems.Count == 0 ? 0 : 1;
 }
 

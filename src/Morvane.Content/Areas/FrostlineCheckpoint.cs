@@ -71,6 +71,12 @@ internal static class FrostlineCheckpoint
         }
         Furniture.FallenTWall(area, new Spot(-34.2f, 9f, 80f), paint.Concrete, paint.Drift);
         Furniture.FallenTWall(area, new Spot(-34.6f, 12.2f, 105f), paint.Concrete, paint.Drift);
+        // Rubble fills the wedge between the two fallen sections: a hollow the player could jump into
+        // would be a spot no zombie can reach.
+        area.Block(paint.Concrete, new Vector3(3.4f, 0.7f, 1.6f), new Vector3(-33.3f, 0.35f, 10.6f));
+        area.Box(paint.Concrete, new Vector3(0.9f, 0.45f, 0.7f), new Vector3(-33.9f, 0.8f, 10.4f), 23f);
+        area.Box(paint.Concrete, new Vector3(0.7f, 0.35f, 0.6f), new Vector3(-32.6f, 0.75f, 10.8f), -31f);
+        Furniture.Snowcap(area, Spot.World, paint.Drift, new Vector2(3f, 1.3f), new Vector3(-33.3f, 0.7f, 10.6f), 0.06f);
 
         foreach (var (from, to) in new[] { (-36f, -4.5f), (4.5f, 36f) })
         {
@@ -95,7 +101,7 @@ internal static class FrostlineCheckpoint
         Furniture.Snowcap(area, new Spot(29f, -19f), paint.Drift, new Vector2(2.3f, 5.9f), new Vector3(0f, Furniture.ContainerHeight, 0f), 0.12f);
         FrostlineScenery.Tower(area, paint, new Spot(30f, -30f, -40f));
         FrostlineScenery.Tower(area, paint, new Spot(-30f, 30f, 140f));
-        FrostlineScenery.Headquarters(area, paint, new Spot(-27f, -29.5f), new Vector3(14f, 6.5f, 10f));
+        FrostlineScenery.Headquarters(area, paint, new Spot(-27.5f, -29.5f), new Vector3(14f, 6.5f, 10f));
     }
 
     /// <summary>The sandbag ring at the spawn, tents, trucks, the fuel point and the gabion lines in between.</summary>

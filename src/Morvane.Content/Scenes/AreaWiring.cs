@@ -17,8 +17,6 @@ public sealed class AreaWiring : Behaviour
     public LevelsManager? levels;
     public WaveSystem? waves;
 
-    private readonly List<Collider> _overlaps = new();
-
     protected override void Start()
     {
         var area = levels?.curLevelHandler?.GetComponent<AreaInfo>();
@@ -29,9 +27,24 @@ public sealed class AreaWiring : Behaviour
             waves.spawnPoints.AddRange(area.zombieSpawnPoints);
         }
         AttachExtraction();
-        var physics = PhysicsWorld.Of(World);
+        BakeNavigation(area);
+    }
+
+    /// <summary>
+    /// Bakes the walkable grid of <paramref name="area"/> from its fixed colliders, as play does. Each
+    /// cell is asked directly whether a zombie standing on its centre would have the bake's agent
+    /// radius of room, rather than growing blocked cells by that radius: grown cells would close every
+    /// gap narrower than about two metres, gaps the player fits through and the zombies could then
+    /// never follow him into.
+    /// </summary>
+    public static NavGrid BakeNavigation(AreaInfo area)
+    {
+        var physics = PhysicsWorld.Of(area.World);
         physics.SyncTransforms();
-        NavigationSystem.Of(World).Bake(area.BakeSettings(), (centre, half) => Blocked(physics, centre, half));
+        var overlaps = new List<Collider>();
+        var settings = area.BakeSettings();
+        var room = MathF.Max(settings.AgentRadius, settings.CellSize / 2f);
+        return NavigationSystem.Of(area.World).Bake(settings with { AgentRadius = 0f }, (centre, _) => Blocked(physics, centre, room, overlaps));
     }
 
     /// <summary>
@@ -48,16 +61,23 @@ public sealed class AreaWiring : Behaviour
         ExtractionPoint.Attach(handler.Transform, local);
     }
 
-    /// <summary>A cell is blocked when something fixed stands in it between knee and head height.</summary>
-    private bool Blocked(PhysicsWorld physics, Vector3 centre, float half)
+    /// <summary>Heights a standing body fills, above what the player steps over and below the top of a head.</summary>
+    public const float BodyLow = 0.25f;
+    public const float BodyHigh = 1.95f;
+
+    /// <summary>
+    /// A cell is blocked when something fixed stands between <see cref="BodyLow"/> and
+    /// <see cref="BodyHigh"/> within <paramref name="room"/> of its centre (measured along the axes),
+    /// or within a centimetre more: a wall that only touches that square blocks it too.
+    /// </summary>
+    private static bool Blocked(PhysicsWorld physics, Vector3 centre, float room, List<Collider> overlaps)
     {
-        for (var height = 0.5f; height <= 1.7f; height += 0.6f)
+        var side = room + 0.01f;
+        var column = new Vector3(side, (BodyHigh - BodyLow) / 2f, side);
+        physics.OverlapBox(centre + new Vector3(0f, (BodyHigh + BodyLow) / 2f, 0f), column, Quaternion.Identity, LayerMask.FromLayer(Layers.Default), QueryTriggerInteraction.Ignore, overlaps);
+        foreach (var collider in overlaps)
         {
-            physics.OverlapSphere(centre + new Vector3(0f, height, 0f), half, LayerMask.FromLayer(Layers.Default), QueryTriggerInteraction.Ignore, _overlaps);
-            foreach (var collider in _overlaps)
-            {
-                if (collider.AttachedRigidbody == null) return true;
-            }
+            if (collider.AttachedRigidbody == null) return true;
         }
         return false;
     }

@@ -1,5 +1,6 @@
 using Morvane.Content.Audio;
 using Morvane.Content.Progress;
+using Morvane.Content.Screens;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
 using Morvane.Game.Core;
@@ -37,6 +38,7 @@ public static class ServiceObject
         services.AddComponent<DB>().prefs = template ?? ProgressTemplate.Create();
         services.AddComponent<AdsManager>();
         services.AddComponent<AnalyticsInitializer>();
+        SaveNoticeScreen.Build(world, services);
         return services;
     }
 }

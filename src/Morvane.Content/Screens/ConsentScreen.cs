@@ -1,6 +1,5 @@
 using System.Numerics;
 using Morvane.Engine.Core;
-using Morvane.Engine.Input;
 using Morvane.Engine.Ui;
 using Morvane.Game.UiInGame;
 
@@ -19,22 +18,11 @@ public static class ConsentScreen
 
     public static GameObject Build(World world)
     {
-        var canvas = ScreenParts.PopupCanvas(world, "Consent");
-        var listener = canvas.GameObject.AddComponent<PopupMsgListner>();
-        var card = ScreenParts.Card(canvas, "BEFORE YOU PLAY", new Vector2(1080, 640));
-
-        var body = card.AddLabel("Message", Message, 32f, TextAnchor.UpperLeft).Stretch(70, 150, 70, 200);
-        body.Wrap = true;
-        listener.msgTxt = body;
-
-        var policy = ScreenParts.SecondaryButton(card, "Privacy Policy", "PRIVACY POLICY", listener.OnPress_PrivacyPolicy)
-            .Place(Anchors.Bottom, new Vector2(-220, -70), new Vector2(380, 96));
-        var agree = card.AddButton("Agree", "I AGREE", listener.OnPress_AgreeOfConsent)
-            .Place(Anchors.Bottom, new Vector2(220, -70), new Vector2(380, 96));
-        ScreenParts.KeyHint(agree, "Enter");
-        agree.NavigationStart = true;
-        canvas.GameObject.AddComponent<KeyShortcut>().Bind(Key.Enter, agree);
-        _ = policy;
+        var (canvas, listener, card) = ScreenParts.Popup<PopupMsgListner>(world, "Consent", "BEFORE YOU PLAY", new Vector2(1080, 640));
+        listener.msgTxt = ScreenParts.Message(card, Message, 32f, top: 150, bottom: 200, TextAnchor.UpperLeft);
+        ScreenParts.Answers(canvas, card,
+            ("Privacy Policy", "PRIVACY POLICY", listener.OnPress_PrivacyPolicy), ("Agree", "I AGREE", listener.OnPress_AgreeOfConsent),
+            offset: 220, y: -70, new Vector2(380, 96));
         return canvas.GameObject;
     }
 }

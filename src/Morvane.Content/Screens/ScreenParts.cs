@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvane.Content.Visuals;
 using Morvane.Engine.Core;
+using Morvane.Engine.Input;
 using Morvane.Engine.Rendering;
 using Morvane.Engine.Ui;
 
@@ -22,6 +23,16 @@ public static class ScreenParts
         dim.CornerRadius = 0f;
         dim.Outline = 0f;
         return canvas;
+    }
+
+    /// <summary>A popup's canvas with its listener on it, and its card.</summary>
+    public static (Canvas Canvas, T Listener, Image Card) Popup<T>(World world, string name, string title, Vector2 cardSize)
+        where T : Component, new()
+    {
+        var canvas = PopupCanvas(world, name);
+        var listener = canvas.GameObject.AddComponent<T>();
+        var card = Card(canvas, title, cardSize);
+        return (canvas, listener, card);
     }
 
     /// <summary>A centred card with a title strip along its top.</summary>
@@ -52,5 +63,36 @@ public static class ScreenParts
     {
         var hint = button.AddLabel("Key Hint", key, 22f, color: Palette.Ash).Place(Anchors.Bottom, new Vector2(0, 30), new Vector2(200, 28));
         return hint;
+    }
+
+    /// <summary>The card's message, "Message": a wrapped label between the title and the buttons, 70 in from either side.</summary>
+    public static Text Message(Image card, string text, float fontSize, float top, float bottom,
+        TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var body = card.AddLabel("Message", text, fontSize, alignment).Stretch(70, top, 70, bottom);
+        body.Wrap = true;
+        return body;
+    }
+
+    /// <summary>Makes <paramref name="button"/> the one Enter presses on this popup (and where its arrow keys start), with its key hint under it.</summary>
+    public static Button EnterButton(Canvas popup, Button button)
+    {
+        KeyHint(button, "Enter");
+        button.NavigationStart = true; // where the arrow keys start, too
+        popup.GameObject.AddComponent<KeyShortcut>().Bind(Key.Enter, button);
+        return button;
+    }
+
+    /// <summary>
+    /// Two answers side by side along the card's bottom edge, <paramref name="offset"/> either side of
+    /// the middle at height <paramref name="y"/> (as <see cref="UiBuilder.Place{T}"/> takes it): the
+    /// quieter one on the left, the one Enter presses on the right (returned).
+    /// </summary>
+    public static Button Answers(Canvas popup, Image card, (string Name, string Label, Action OnClick) left,
+        (string Name, string Label, Action OnClick) right, float offset, float y, Vector2 size)
+    {
+        SecondaryButton(card, left.Name, left.Label, left.OnClick).Place(Anchors.Bottom, new Vector2(-offset, y), size);
+        var primary = card.AddButton(right.Name, right.Label, right.OnClick).Place(Anchors.Bottom, new Vector2(offset, y), size);
+        return EnterButton(popup, primary);
     }
 }

@@ -36,6 +36,7 @@ public static class ZombieBrains
         ai.hasRunWaypointMovement = kindTraits.RunsToAttack;
         ai.attackTarget = true;
         ai.targetOffset = kindTraits.AttackRange;
+        ai.turnSpeed = kindTraits.TurnRate;
         ai.hitDamage = kindTraits.AttackDamage;
         ai.minHitDelay = kindTraits.MinAttackPause;
         ai.maxHitDelay = kindTraits.MaxAttackPause;

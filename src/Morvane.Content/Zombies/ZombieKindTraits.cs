@@ -31,6 +31,9 @@ public sealed record ZombieKindTraits
     /// <summary>Distance from the target at which the zombie stops and attacks, metres.</summary>
     public required float AttackRange { get; init; }
 
+    /// <summary>Degrees per second it turns to face the player while within reach (it attacks only facing him).</summary>
+    public required float TurnRate { get; init; }
+
     /// <summary>Seconds between attacks while it stays in range, lower and upper bound.</summary>
     public float MinAttackPause { get; init; } = 2f;
     public float MaxAttackPause { get; init; } = 4f;

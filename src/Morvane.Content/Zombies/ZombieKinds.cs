@@ -33,6 +33,7 @@ public static class ZombieKinds
             RunsToAttack = true,
             AttackDamage = 8f,
             AttackRange = 1.3f,
+            TurnRate = 200f,
             Scale = 1f,
             Look = new ZombieLook
             {
@@ -60,6 +61,7 @@ public static class ZombieKinds
             RunsToAttack = true,
             AttackDamage = 6f,
             AttackRange = 1.2f,
+            TurnRate = 320f,
             MinAttackPause = 1.5f,
             MaxAttackPause = 3f,
             Scale = 0.96f,
@@ -94,6 +96,7 @@ public static class ZombieKinds
             RunsToAttack = true,
             AttackDamage = 10f,
             AttackRange = 1.4f,
+            TurnRate = 150f,
             Scale = 1f,
             Posture = ZombiePosture.Crawling,
             Look = new ZombieLook
@@ -125,6 +128,7 @@ public static class ZombieKinds
             RunsToAttack = false,
             AttackDamage = 25f,
             AttackRange = 2f,
+            TurnRate = 160f,
             MinAttackPause = 2.5f,
             MaxAttackPause = 4.5f,
             Scale = 1.3f,
@@ -159,6 +163,7 @@ public static class ZombieKinds
             RunsToAttack = false,
             AttackDamage = 18f,
             AttackRange = 1.6f,
+            TurnRate = 120f,
             Scale = 1.12f,
             Look = new ZombieLook
             {
@@ -191,6 +196,7 @@ public static class ZombieKinds
             RunsToAttack = true,
             AttackDamage = 15f,
             AttackRange = 1.5f,
+            TurnRate = 220f,
             Scale = 1.05f,
             Look = new ZombieLook
             {
@@ -224,6 +230,7 @@ public static class ZombieKinds
             RunsToAttack = false,
             AttackDamage = 40f,
             AttackRange = 2.2f,
+            TurnRate = 90f,
             MinAttackPause = 3f,
             MaxAttackPause = 5f,
             Scale = 1.85f,

@@ -6,8 +6,11 @@ namespace Morvane.Engine.Navigation;
 /// Pushes overlapping agents apart on the ground plane. Agents are bucketed in a spatial hash whose
 /// cells are as wide as the largest pair of radii, so each agent looks only at the nine cells around
 /// it. Each overlapping pair moves apart by half the overlap each, at once, over a few passes per
-/// frame, so a crowd pressing on one point packs instead of sinking into itself. Buffers grow with the
-/// agent count and are reused, so a frame allocates nothing.
+/// frame, so a crowd pressing on one point packs instead of sinking into itself. Entries from
+/// <c>pinnedFrom</c> on are obstacles: they never move, an agent overlapping one moves out by the
+/// whole overlap, and a last pass settles those overlaps so the crowd's own pushes cannot leave an
+/// agent inside an obstacle. Buffers grow with the agent count and are reused, so a frame allocates
+/// nothing.
 /// </summary>
 internal sealed class AgentSeparation
 {
@@ -22,7 +25,9 @@ internal sealed class AgentSeparation
     /// <summary>Pairs of agents found overlapping at the start of the last call.</summary>
     public int LastOverlaps { get; private set; }
 
-    public void Resolve(Vector2[] positions, float[] radii, int count)
+    public void Resolve(Vector2[] positions, float[] radii, int count) => Resolve(positions, radii, count, count);
+
+    public void Resolve(Vector2[] positions, float[] radii, int count, int pinnedFrom)
     {
         LastOverlaps = 0;
         if (count < 2) return;
@@ -32,13 +37,14 @@ internal sealed class AgentSeparation
         Prepare(count);
         for (var pass = 0; pass < Passes; pass++)
         {
-            var overlaps = Pass(positions, radii, count, 2f * largest);
+            var overlaps = Pass(positions, radii, count, 2f * largest, pinnedFrom, pinnedOnly: false);
             if (pass == 0) LastOverlaps = overlaps;
-            if (overlaps == 0) break;
+            if (overlaps == 0) return;
         }
+        if (pinnedFrom < count) Pass(positions, radii, count, 2f * largest, pinnedFrom, pinnedOnly: true);
     }
 
-    private int Pass(Vector2[] positions, float[] radii, int count, float cell)
+    private int Pass(Vector2[] positions, float[] radii, int count, float cell, int pinnedFrom, bool pinnedOnly)
     {
         var mask = _heads.Length - 1;
         Array.Fill(_heads, -1);
@@ -53,7 +59,8 @@ internal sealed class AgentSeparation
             _heads[bucket] = i;
         }
         var overlaps = 0;
-        for (var i = 0; i < count; i++)
+        var agents = Math.Min(count, pinnedFrom);
+        for (var i = 0; i < agents; i++)
         {
             var visitedCount = 0;
             for (var dz = -1; dz <= 1; dz++)
@@ -66,8 +73,10 @@ internal sealed class AgentSeparation
                     _visited[visitedCount++] = bucket;
                     for (var j = _heads[bucket]; j >= 0; j = _next[j])
                     {
-                        // Each pair once, from its lower index.
-                        if (j > i && PushApart(i, j, positions, radii)) overlaps++;
+                        // Each pair once, from its lower index; pinned entries come last, so only j can be one
+                        // of an agent's pair, and two pinned entries never push each other.
+                        if (j <= i || (pinnedOnly && j < pinnedFrom)) continue;
+                        if (PushApart(i, j, positions, radii, pinned: j >= pinnedFrom)) overlaps++;
                     }
                 }
             }
@@ -75,7 +84,7 @@ internal sealed class AgentSeparation
         return overlaps;
     }
 
-    private static bool PushApart(int i, int j, Vector2[] positions, float[] radii)
+    private static bool PushApart(int i, int j, Vector2[] positions, float[] radii, bool pinned)
     {
         var reach = radii[i] + radii[j];
         var offset = positions[i] - positions[j];
@@ -92,6 +101,11 @@ internal sealed class AgentSeparation
             // Standing on the same spot: split along a direction fixed by the pair.
             var angle = (i * 2.399963f + j * 0.7853982f) % MathF.Tau;
             away = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        }
+        if (pinned)
+        {
+            positions[i] += away * (reach - distance);
+            return true;
         }
         var half = away * ((reach - distance) * 0.5f);
         positions[i] += half;

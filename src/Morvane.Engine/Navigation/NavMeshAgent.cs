@@ -26,6 +26,11 @@ public enum NavPathStatus
 /// <see cref="Acceleration"/> up to <see cref="Speed"/>, brakes so as to stop at
 /// <see cref="StoppingDistance"/> from the end, and a lower <see cref="Speed"/> applies at once (speed
 /// 0 stops the agent where it stands). Disabling the agent stops it and leaves it out of the crowd.
+/// <para>An agent that wants to move but gets nowhere (it has a path with some way to go, and in
+/// <see cref="StallTime"/> it has not left a circle of <see cref="StallDistance"/>) is stuck: pressed
+/// against another agent coming the other way, or held on a corner the crowd pushed it into. The
+/// first time it plans its path again from where it stands; if that does not free it, it steps aside,
+/// a metre to one side of its way and then the other, before walking on.</para>
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
@@ -43,6 +48,9 @@ public sealed class NavMeshAgent : Behaviour
     private bool _placed;
     private bool _warnedOffGrid;
     private (int X, int Z) _lastCell;
+    private Vector3 _stallFrom;
+    private float _stallClock;
+    private int _stallStrikes;
 
     internal int SystemSlot = -1;
     internal bool InLine;
@@ -71,6 +79,15 @@ public sealed class NavMeshAgent : Behaviour
 
     /// <summary>Turn the object to face the way it moves.</summary>
     public bool UpdateRotation { get; set; } = true;
+
+    /// <summary>Seconds of wanting to move without getting anywhere before the agent counts as stuck.</summary>
+    public float StallTime { get; set; } = 1.5f;
+
+    /// <summary>Metres the agent must get from where it was to count as getting somewhere.</summary>
+    public float StallDistance { get; set; } = 0.25f;
+
+    /// <summary>Times it has counted as stuck since it last got somewhere (it re-plans at the first, then steps aside).</summary>
+    public int StallCount => _stallStrikes;
 
     /// <summary>Keeps the path but does not walk it.</summary>
     public bool IsStopped { get; set; }
@@ -261,10 +278,52 @@ public sealed class NavMeshAgent : Behaviour
         if (!_placed) return;
         Transform.Position = to;
         if (UpdateRotation && Velocity.LengthSquared() > 1e-8f) TurnTowards(Velocity, dt);
+        WatchProgress(grid, to, dt);
         var cell = grid.CellOf(to);
         if (cell == _lastCell) return;
         _lastCell = cell;
         if (HasPath && _next < _corners.Count && !_needsPlan && !grid.HasLineOfSight(to, _corners[_next])) RequestPlan();
+    }
+
+    /// <summary>Counts the time spent wanting to move without leaving the stall circle, and frees the agent when it is stuck.</summary>
+    private void WatchProgress(NavGrid grid, Vector3 at, float dt)
+    {
+        var wantsToMove = HasPath && !IsStopped && _speed > 0f && RemainingFrom(at) > StoppingDistance + StallDistance;
+        if (!wantsToMove || Flat(at - _stallFrom).LengthSquared() >= StallDistance * StallDistance)
+        {
+            _stallFrom = at;
+            _stallClock = 0f;
+            _stallStrikes = 0;
+            return;
+        }
+        // Waiting in line for a search is not being stuck; the clock waits too.
+        if (_needsPlan) return;
+        _stallClock += dt;
+        if (_stallClock < StallTime) return;
+        _stallClock = 0f;
+        _stallStrikes++;
+        if (_stallStrikes == 1) RequestPlan();
+        else StepAside(grid, at);
+    }
+
+    /// <summary>Puts a corner a metre to one side of the way ahead (alternating sides), or behind, wherever the grid allows.</summary>
+    private void StepAside(NavGrid grid, Vector3 at)
+    {
+        if (_next >= _corners.Count) return;
+        var ahead = Flat(_corners[_next] - at);
+        var length = ahead.Length();
+        if (length < 1e-4f) return;
+        ahead /= length;
+        var side = new Vector3(-ahead.Z, 0f, ahead.X) * (_stallStrikes % 2 == 0 ? 1f : -1f);
+        Span<Vector3> tries = [side + ahead * 0.3f, -side + ahead * 0.3f, side - ahead * 0.5f, -side - ahead * 0.5f, -ahead];
+        foreach (var offset in tries)
+        {
+            var aside = new Vector3(at.X + offset.X, grid.Height, at.Z + offset.Z);
+            if (!grid.IsWalkable(aside) || !grid.HasLineOfSight(at, aside)) continue;
+            _corners.Insert(_next, aside);
+            RefreshRemaining();
+            return;
+        }
     }
 
     /// <summary>Plans now if the frame's budget allows; otherwise keeps walking, towards the new destination at the end, until its turn.</summary>

@@ -7,7 +7,8 @@ namespace Morvane.Engine.Navigation;
 /// The walkable grid of a world and the agents walking it. The game bakes the grid once per area from
 /// a blocking query (physics overlaps in play, plain shapes in tests). Agents move once per frame in
 /// the world's after-update pass, in scaled time: first each follows its own path, then overlapping
-/// agents are pushed apart, and no agent is moved onto a cell that is not walkable.
+/// agents are pushed apart and out of the obstacles (<see cref="NavMeshObstacle"/>), and no agent is
+/// moved onto a cell that is not walkable.
 /// <para>Agents' path searches share a budget per frame (<see cref="MaxAgentSearchesPerFrame"/>), so a
 /// horde whose target steps into another cell re-plans over a few frames instead of in one long
 /// frame. An agent over the budget waits in line (<see cref="NavMeshAgent.PathPending"/>) and walks its
@@ -16,6 +17,7 @@ namespace Morvane.Engine.Navigation;
 public sealed class NavigationSystem
 {
     private readonly List<NavMeshAgent> _agents = new();
+    private readonly List<NavMeshObstacle> _obstacles = new();
     private readonly AgentSeparation _separation = new();
     private readonly Queue<NavMeshAgent> _waiting = new();
     private int _agentSearchesThisFrame;
@@ -57,6 +59,8 @@ public sealed class NavigationSystem
     public int LastOverlaps => _separation.LastOverlaps;
 
     public IReadOnlyList<NavMeshAgent> Agents => _agents;
+
+    public IReadOnlyList<NavMeshObstacle> Obstacles => _obstacles;
 
     public NavGrid Bake(NavBakeSettings settings, Func<Vector3, float, bool> isBlocked)
     {
@@ -124,6 +128,27 @@ public sealed class NavigationSystem
         agent.SystemSlot = -1;
     }
 
+    internal void Register(NavMeshObstacle obstacle)
+    {
+        if (obstacle.SystemSlot >= 0) return;
+        obstacle.SystemSlot = _obstacles.Count;
+        _obstacles.Add(obstacle);
+    }
+
+    internal void Unregister(NavMeshObstacle obstacle)
+    {
+        var slot = obstacle.SystemSlot;
+        if (slot < 0) return;
+        var last = _obstacles.Count - 1;
+        if (slot != last)
+        {
+            _obstacles[slot] = _obstacles[last];
+            _obstacles[slot].SystemSlot = slot;
+        }
+        _obstacles.RemoveAt(last);
+        obstacle.SystemSlot = -1;
+    }
+
     /// <summary>
     /// True when <paramref name="agent"/> may search now; otherwise it joins the line (once) and is
     /// served in order on this or a later frame. Nobody jumps the line while agents wait.
@@ -182,9 +207,10 @@ public sealed class NavigationSystem
         }
         ServeLine();
         var dt = World.Time.DeltaTime;
-        if (_from.Length < count)
+        var total = count + _obstacles.Count;
+        if (_to.Length < total)
         {
-            var size = Math.Max(count, _from.Length * 2);
+            var size = Math.Max(total, _to.Length * 2);
             _from = new Vector3[size];
             _to = new Vector2[size];
             _radii = new float[size];
@@ -199,7 +225,13 @@ public sealed class NavigationSystem
             _radii[i] = agent.Radius;
         }
         if (dt <= 0f) return;
-        _separation.Resolve(_to, _radii, count);
+        for (var i = 0; i < _obstacles.Count; i++)
+        {
+            var at = _obstacles[i].Transform.Position;
+            _to[count + i] = new Vector2(at.X, at.Z);
+            _radii[count + i] = _obstacles[i].Radius;
+        }
+        _separation.Resolve(_to, _radii, total, pinnedFrom: count);
         for (var i = 0; i < count; i++)
         {
             var target = new Vector3(_to[i].X, grid.Height, _to[i].Y);

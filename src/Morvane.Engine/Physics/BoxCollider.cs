@@ -12,12 +12,7 @@ public sealed class BoxCollider : Collider
     public Vector3 Size
     {
         get => _size;
-        set
-        {
-            if (_size == value) return;
-            _size = value;
-            Physics?.OnGeometryChanged(this);
-        }
+        set => SetGeometry(ref _size, value);
     }
 
     internal override RigidBodyShape CreatePrimitive(Vector3 scale) => new BoxShape(Scaled(scale).ToJ());

@@ -8,45 +8,28 @@ namespace Morvane.Engine.Physics;
 /// <summary>
 /// An upright capsule moved by <see cref="Move"/> rather than by the simulation: it slides along walls,
 /// climbs ledges up to <see cref="StepOffset"/>, walks up slopes up to <see cref="SlopeLimit"/> and
-/// slides down steeper ones. It stops at solid colliders on layers its own layer touches, pushes
-/// nothing and is pushed by nothing, but ray casts and overlaps on its layer find it and it enters the
-/// triggers it moves into. The capsule ignores the object's rotation and scale.
+/// slides down steeper ones. It stops at solid colliders on layers its own layer touches and pushes
+/// nothing; ray casts and overlaps on its layer find it and it enters the triggers it moves into.
+/// Something that moves into it pushes it straight out at the next move, except colliders on
+/// <see cref="NudgeLayers"/> (crowds of animated bodies): they only nudge it sideways, at most
+/// <see cref="MaxNudgeSpeed"/> and never farther than <see cref="MaxNudgeDistance"/> from where its own
+/// moves took it, sliding along what else is in the way, so they can neither press it into the
+/// ground nor carry it off. They stop its walking like anything solid, but nothing on them is ground
+/// to stand or step on. The capsule ignores the object's rotation and scale.
 /// </summary>
-public sealed class CharacterController : Collider
+public sealed class CharacterController : UprightCapsule
 {
     private const int MaxSlides = 4;
 
     // Penetrations deeper than this are refined, as the solver itself does.
     private const float EpaThreshold = 0.02f;
 
-    private float _radius = 0.5f;
-    private float _height = 2f;
     private float _fallSpeed;
+    private Vector3 _anchor;
+    private bool _anchored;
     private DynamicTree.SweepCastFilterPre? _pre;
+    private DynamicTree.SweepCastFilterPre? _preFirm;
     private DynamicTree.SweepCastFilterPost? _post;
-
-    public float Radius
-    {
-        get => _radius;
-        set
-        {
-            if (_radius == value) return;
-            _radius = value;
-            Physics?.OnGeometryChanged(this);
-        }
-    }
-
-    /// <summary>End to end, caps included.</summary>
-    public float Height
-    {
-        get => _height;
-        set
-        {
-            if (_height == value) return;
-            _height = value;
-            Physics?.OnGeometryChanged(this);
-        }
-    }
 
     /// <summary>Tallest ledge, in metres, the character steps onto while walking on the ground.</summary>
     public float StepOffset { get; set; } = 0.3f;
@@ -56,6 +39,18 @@ public sealed class CharacterController : Collider
 
     /// <summary>Gap kept between the capsule and what it touches, in metres.</summary>
     public float SkinWidth { get; set; } = 0.02f;
+
+    /// <summary>Layers whose colliders only nudge the character sideways when they move into it.</summary>
+    public LayerMask NudgeLayers { get; set; } = LayerMask.Nothing;
+
+    /// <summary>Fastest a nudge moves the character, in metres per second.</summary>
+    public float MaxNudgeSpeed { get; set; } = 0.5f;
+
+    /// <summary>
+    /// Farthest, in metres, nudges can carry the character from where its own moves left it; each
+    /// metre it moves by itself takes a metre off what the nudges have added up to.
+    /// </summary>
+    public float MaxNudgeDistance { get; set; } = 0.5f;
 
     /// <summary>Moves shorter than this are skipped.</summary>
     public float MinMoveDistance { get; set; }
@@ -100,8 +95,8 @@ public sealed class CharacterController : Collider
         }
         if (physics.AutoSyncTransforms) physics.SyncTransforms();
         var centre = start + Center;
-        Depenetrate(physics, ref centre);
-        var horizontal = new Vector3(motion.X, 0f, motion.Z);
+        var own = new Vector3(motion.X, 0f, motion.Z);
+        var horizontal = own + Nudge(Depenetrate(physics, ref centre), centre, own, dt);
         var stepping = IsGrounded && motion.Y <= 0f && StepOffset > 0f && horizontal.LengthSquared() > 1e-12f;
         var end = Travel(physics, centre, horizontal, motion.Y, stepping, out var flags, out var steepGround);
         if (stepping && steepGround && end.Y > centre.Y + 1e-4f)
@@ -129,24 +124,6 @@ public sealed class CharacterController : Collider
         return IsGrounded;
     }
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 scale)
-    {
-        var (radius, length) = CapsuleCollider.Scaled(_radius, _height, Vector3.One);
-        return new CapsuleShape(radius, length);
-    }
-
-    internal override void ResizePrimitive(RigidBodyShape primitive, Vector3 scale)
-    {
-        var capsule = (CapsuleShape)primitive;
-        (capsule.Radius, capsule.Length) = CapsuleCollider.Scaled(_radius, _height, Vector3.One);
-    }
-
-    internal override DebugShape Describe(Vector3 position, Quaternion rotation, Vector3 scale)
-    {
-        var (radius, length) = CapsuleCollider.Scaled(_radius, _height, Vector3.One);
-        return new DebugShape(DebugShapeKind.Capsule, position, rotation, Vector3.Zero, radius, length + 2f * radius, false, Layer, this);
-    }
-
     private void Finish(Vector3 start, float dt, CollisionFlags flags)
     {
         CollisionFlags = flags;
@@ -164,7 +141,7 @@ public sealed class CharacterController : Collider
         if (stepping)
         {
             var before = p.Y;
-            Sweep(physics, ref p, new Vector3(0f, StepOffset, 0f), out _, out _);
+            Sweep(physics, ref p, new Vector3(0f, StepOffset, 0f), out _, out _, firmOnly: true);
             climbed = p.Y - before;
         }
         if (vertical > 0f) Slide(physics, ref p, new Vector3(0f, vertical, 0f), SlidePhase.Rise, ref flags, ref steepGround);
@@ -178,7 +155,7 @@ public sealed class CharacterController : Collider
         {
             // Standing still: look just below for ground without moving.
             var probe = p;
-            if (Sweep(physics, ref probe, new Vector3(0f, -2f * SkinWidth, 0f), out var normal, out _) && IsWalkable(normal)) flags |= CollisionFlags.Below;
+            if (Sweep(physics, ref probe, new Vector3(0f, -2f * SkinWidth, 0f), out var normal, out _, firmOnly: true) && IsWalkable(normal)) flags |= CollisionFlags.Below;
         }
         return p;
     }
@@ -195,7 +172,7 @@ public sealed class CharacterController : Collider
         var remaining = motion;
         for (var i = 0; i < MaxSlides && remaining.LengthSquared() > 1e-12f; i++)
         {
-            if (!Sweep(physics, ref p, remaining, out var normal, out var travelled)) return;
+            if (!Sweep(physics, ref p, remaining, out var normal, out var travelled, firmOnly: phase != SlidePhase.Walk)) return;
             var walkable = IsWalkable(normal);
             if (walkable) flags |= CollisionFlags.Below;
             else if (normal.Y < -0.05f) flags |= CollisionFlags.Above;
@@ -223,21 +200,25 @@ public sealed class CharacterController : Collider
         }
     }
 
-    /// <summary>Sweeps the capsule along <paramref name="delta"/>, stopping a skin short of the first hit.</summary>
-    private bool Sweep(PhysicsWorld physics, ref Vector3 p, Vector3 delta, out Vector3 normal, out float travelled)
+    /// <summary>
+    /// Sweeps the capsule along <paramref name="delta"/>, stopping a skin short of the first hit;
+    /// <paramref name="firmOnly"/> passes through colliders on <see cref="NudgeLayers"/>.
+    /// </summary>
+    private bool Sweep(PhysicsWorld physics, ref Vector3 p, Vector3 delta, out Vector3 normal, out float travelled, bool firmOnly)
     {
         normal = default;
         travelled = 0f;
         var distance = delta.Length();
         if (distance < 1e-7f) return false;
         var direction = delta / distance;
-        var (radius, length) = CapsuleCollider.Scaled(_radius, _height, Vector3.One);
+        var (radius, length) = Scaled(Vector3.One);
         var orientation = JQuaternion.Identity;
         var from = p.ToJ();
         var towards = direction.ToJ();
         _pre ??= AcceptObstacle;
+        _preFirm ??= proxy => AcceptObstacle(proxy) && !NudgeLayers.Contains(((ColliderShape)proxy).Collider.GameObject.Layer);
         _post ??= static r => !(r.Lambda <= 0f && r.Normal.LengthSquared() < 1e-12f);
-        if (!physics.Tree.SweepCastCapsule(radius, length * 0.5f, in orientation, in from, in towards, distance + SkinWidth, _pre, _post, out _, out _, out _, out var hitNormal, out var lambda))
+        if (!physics.Tree.SweepCastCapsule(radius, length * 0.5f, in orientation, in from, in towards, distance + SkinWidth, firmOnly ? _preFirm : _pre, _post, out _, out _, out _, out var hitNormal, out var lambda))
         {
             p += delta;
             travelled = distance;
@@ -251,9 +232,14 @@ public sealed class CharacterController : Collider
         return true;
     }
 
-    /// <summary>Pushes the capsule out of anything solid it has ended up inside (something moved into it).</summary>
-    private void Depenetrate(PhysicsWorld physics, ref Vector3 p)
+    /// <summary>
+    /// Pushes the capsule out of anything solid it has ended up inside (something moved into it), and
+    /// returns the sideways way out of what it overlaps on <see cref="NudgeLayers"/>, which it is not
+    /// pushed out of here.
+    /// </summary>
+    private Vector3 Depenetrate(PhysicsWorld physics, ref Vector3 p)
     {
+        var nudge = Vector3.Zero;
         var capsule = (CapsuleShape)Shape!.Primitive;
         var proxies = physics.ScratchProxies;
         var identity = JQuaternion.Identity;
@@ -268,18 +254,58 @@ public sealed class CharacterController : Collider
             {
                 if (!AcceptObstacle(proxy)) continue;
                 var shape = (ColliderShape)proxy;
+                var nudging = NudgeLayers.Contains(shape.Collider.GameObject.Layer);
+                if (nudging && iteration > 0) continue;
                 var body = shape.RigidBody;
                 var orientation = body.Orientation;
                 var position = body.Position;
                 var centre = p.ToJ();
                 if (!NarrowPhase.MprEpa(in shape, in capsule, in orientation, in identity, in position, in centre, out _, out _, out var normal, out var depth, EpaThreshold)) continue;
                 if (depth <= 0f) continue;
-                p += normal.ToNumerics() * (depth + 1e-4f);
+                var push = normal.ToNumerics() * (depth + 1e-4f);
+                if (nudging)
+                {
+                    nudge += new Vector3(push.X, 0f, push.Z);
+                    continue;
+                }
+                p += push;
                 pushed = true;
             }
             proxies.Clear();
-            if (!pushed) return;
+            if (!pushed) break;
         }
+        return nudge;
+    }
+
+    /// <summary>
+    /// This move's share of the way out of nudging colliders: no faster than the speed limit, and
+    /// keeping the character within the distance limit of its anchor, the point its own moves drag
+    /// along behind it.
+    /// </summary>
+    private Vector3 Nudge(Vector3 wanted, Vector3 centre, Vector3 own, float dt)
+    {
+        var here = new Vector3(centre.X, 0f, centre.Z);
+        var leash = MathF.Max(0f, MaxNudgeDistance);
+        if (!_anchored || Vector3.Distance(_anchor, here) > leash + 1f)
+        {
+            // First move, or the character was put somewhere else: anchor where it stands.
+            _anchor = here;
+            _anchored = true;
+        }
+        var walked = own.Length();
+        var towards = here - _anchor;
+        var gap = towards.Length();
+        _anchor = gap <= walked || gap < 1e-6f ? here : _anchor + towards * (walked / gap);
+        if (wanted == Vector3.Zero) return Vector3.Zero;
+        var after = here + own;
+        var offset = after + Capped(wanted, MathF.Max(0f, MaxNudgeSpeed) * dt) - _anchor;
+        return _anchor + Capped(offset, leash) - after;
+    }
+
+    private static Vector3 Capped(Vector3 v, float length)
+    {
+        var current = v.Length();
+        return current <= length || current < 1e-9f ? v : v * (length / current);
     }
 
     private bool AcceptObstacle(IDynamicTreeProxy proxy)

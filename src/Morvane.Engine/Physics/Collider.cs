@@ -41,12 +41,7 @@ public abstract class Collider : Behaviour
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            if (_center == value) return;
-            _center = value;
-            Physics?.OnGeometryChanged(this);
-        }
+        set => SetGeometry(ref _center, value);
     }
 
     /// <summary>The rigid body this collider moves with, or null for a scenery collider.</summary>
@@ -86,6 +81,25 @@ public abstract class Collider : Behaviour
     protected internal override void OnDisable() => Physics?.Unregister(this);
 
     protected internal override void OnDetached() => Physics?.Unregister(this);
+
+    /// <summary>
+    /// Sets one of the values the shape is built from (a size, the centre) and has the physics world
+    /// rebuild the shape; setting the value it already has changes nothing.
+    /// </summary>
+    private protected void SetGeometry(ref float field, float value)
+    {
+        if (field == value) return;
+        field = value;
+        Physics?.OnGeometryChanged(this);
+    }
+
+    /// <inheritdoc cref="SetGeometry(ref float, float)"/>
+    private protected void SetGeometry(ref Vector3 field, Vector3 value)
+    {
+        if (field == value) return;
+        field = value;
+        Physics?.OnGeometryChanged(this);
+    }
 
     /// <summary>Keeps a size at least a tenth of a millimetre, since the physics world refuses empty shapes.</summary>
     internal static float Positive(float value) => MathF.Max(MathF.Abs(value), 1e-4f);

@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly DynamicTree.SweepCastFilterPost _sweepPost;
     private readonly SphereShape _querySphere = new(1f);
+    private readonly BoxShape _queryBox = new(1f);
     private int _queryMask;
     private bool _queryTriggers;
 
@@ -124,6 +125,38 @@ public sealed partial class PhysicsWorld
         }
         _proxies.Clear();
         return found;
+    }
+
+    /// <summary>
+    /// Every collider on <paramref name="layerMask"/> touching the box of half-size
+    /// <paramref name="halfExtents"/> centred on <paramref name="center"/> and turned by
+    /// <paramref name="orientation"/>, into <paramref name="results"/> (cleared first). A box with a side
+    /// of 0 or less touches nothing. Returns how many.
+    /// </summary>
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, LayerMask layerMask, QueryTriggerInteraction triggers, List<Collider> results)
+    {
+        results.Clear();
+        if (!(halfExtents.X > 0f) || !(halfExtents.Y > 0f) || !(halfExtents.Z > 0f)) return 0;
+        BeginQuery(layerMask, triggers);
+        _queryBox.Size = (halfExtents * 2f).ToJ();
+        var turn = orientation.ToJ();
+        var reach = Vector3.Abs(Vector3.Transform(new Vector3(halfExtents.X, 0f, 0f), orientation))
+            + Vector3.Abs(Vector3.Transform(new Vector3(0f, halfExtents.Y, 0f), orientation))
+            + Vector3.Abs(Vector3.Transform(new Vector3(0f, 0f, halfExtents.Z), orientation));
+        var bounds = new JBoundingBox((center - reach).ToJ(), (center + reach).ToJ());
+        _proxies.Clear();
+        _native.DynamicTree.Query(_proxies, in bounds);
+        var boxCentre = center.ToJ();
+        foreach (var proxy in _proxies)
+        {
+            if (proxy is not ColliderShape shape || !AcceptProxy(shape)) continue;
+            var body = shape.RigidBody;
+            var bodyOrientation = body.Orientation;
+            var position = body.Position;
+            if (NarrowPhase.Overlap(in _queryBox, in shape, in turn, in bodyOrientation, in boxCentre, in position)) results.Add(shape.Collider);
+        }
+        _proxies.Clear();
+        return results.Count;
     }
 
     /// <summary>

@@ -7,7 +7,7 @@ namespace Morvane.Engine.Platform;
 
 public sealed class GameHostOptions
 {
-    /// <summary>The data folder; created if missing.</summary>
+    /// <summary>The data folder; created if missing. One that cannot be made is logged, and the game plays without it.</summary>
     public string DataPath { get; init; } = Path.Combine(Path.GetTempPath(), "Morvane3D");
 
     public int Seed { get; init; } = 1;
@@ -44,13 +44,24 @@ public sealed class GameHost
     public GameHost(GameHostOptions options)
     {
         _options = options;
-        Directory.CreateDirectory(options.DataPath);
+        try
+        {
+            Directory.CreateDirectory(options.DataPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // Said in the log once its sinks are in place; saves then fail and say so.
+            DataFolderProblem = $"The data folder \"{options.DataPath}\" cannot be made ({e.Message}): nothing can be saved this run";
+        }
         World = new World(new WorldOptions { PersistentDataPath = options.DataPath, Seed = options.Seed });
         if (options.Clock != null) World.Application.Clock = options.Clock;
         if (options.Script != null) Player = new ReplayPlayer(options.Script) { ClickControl = ClickUiControl };
     }
 
     public World World { get; }
+
+    /// <summary>Why the data folder could not be made; null when it exists.</summary>
+    public string? DataFolderProblem { get; }
 
     public ReplayPlayer? Player { get; }
 
@@ -73,6 +84,7 @@ public sealed class GameHost
     {
         if (Started) return;
         Started = true;
+        if (DataFolderProblem != null) World.Log.LogWarning(DataFolderProblem);
         _options.RegisterContent?.Invoke(World);
         if (World.Scenes.Exists(_options.FirstScene)) World.Scenes.LoadNow(_options.FirstScene);
         else World.Log.LogWarning($"No scene {_options.FirstScene} is registered; the world starts empty");
@@ -114,7 +126,7 @@ public sealed class GameHost
             Step();
             _shots.Clear();
             World.Application.TakeScreenshotRequests(_shots);
-            foreach (var shot in _shots) World.Log.Log($"Screenshot \"{shot.Path}\" skipped: no window in a headless run");
+            foreach (var shot in _shots) World.Log.Log($"Screenshot {PrintableText.Quote(shot.Path, 200)} skipped: no window in a headless run");
         }
         World.NotifyQuit();
         return FramesRun;
@@ -122,10 +134,14 @@ public sealed class GameHost
 
     /// <summary>
     /// Loads every registered resource (building each template once) and every scene, and lists what
-    /// failed: a load that throws or yields nothing, and any error the engine logs meanwhile.
-    /// Leaves the world on the first scene. Empty when all is well.
+    /// failed: a load that throws or yields nothing, and any error the engine logs meanwhile. Then every
+    /// path that code opens by name (<see cref="ResourceRegistry.Opened"/>) must be registered: one that
+    /// is not is a problem, unless it is declared not built yet, when it goes to
+    /// <paramref name="knownMissing"/> instead. A path declared not built yet that is registered after
+    /// all, or that nothing opens, is a problem too, so that list never goes stale. Leaves the world on
+    /// the first scene. Empty when all is well.
     /// </summary>
-    public List<string> CheckContent()
+    public List<string> CheckContent(List<string>? knownMissing = null)
     {
         Start();
         var problems = new List<string>();
@@ -157,6 +173,7 @@ public sealed class GameHost
                 });
             }
             current = null;
+            CheckOpenedPaths(problems, knownMissing);
             if (World.Scenes.Exists(_options.FirstScene)) World.Scenes.LoadNow(_options.FirstScene);
         }
         finally
@@ -166,12 +183,28 @@ public sealed class GameHost
         return problems;
     }
 
+    private void CheckOpenedPaths(List<string> problems, List<string>? knownMissing)
+    {
+        var resources = World.Resources;
+        foreach (var (path, openedBy) in resources.Opened.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            if (resources.Exists(path)) continue;
+            if (resources.NotBuiltYet.TryGetValue(path, out var note)) knownMissing?.Add($"\"{path}\", opened by {openedBy}: {note}");
+            else problems.Add($"resource \"{path}\", opened by {openedBy}: nothing is registered there");
+        }
+        foreach (var path in resources.NotBuiltYet.Keys.Order(StringComparer.Ordinal))
+        {
+            if (resources.Exists(path)) problems.Add($"resource \"{path}\" is registered now: take it off the list of what is not built yet");
+            else if (!resources.Opened.ContainsKey(path)) problems.Add($"resource \"{path}\" is listed as not built yet, but nothing opens it");
+        }
+    }
+
     /// <summary>A script's "click-ui" line: the topmost control of that name takes a click.</summary>
     private bool ClickUiControl(string name)
     {
         var control = UiSystem.Of(World).FindControl(name);
         if (control == null) return false;
-        if (!control.Click()) World.Log.LogWarning($"UI control \"{name}\" did not take the click: it is not interactable");
+        if (!control.Click()) World.Log.LogWarning($"UI control {PrintableText.Quote(name)} did not take the click: it is not interactable");
         return true;
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Morvane.Engine.Core;
+using Morvane.Engine.Diagnostics;
 using Morvane.Engine.Input;
 using Morvane.Engine.Ui;
 
@@ -66,7 +67,27 @@ public sealed class ReplayScript
 
     public IReadOnlyList<ReplayCommand> Commands { get; }
 
-    public static ReplayScript Load(string path) => Parse(File.ReadAllText(path));
+    /// <summary>Most faulty lines one error lists; a file that is not a script at all would list thousands.</summary>
+    public const int MaxReportedErrors = 20;
+
+    /// <summary>Reads a script file; a file that is not UTF-8 text, or a faulty line, is reported in one <see cref="FormatException"/>.</summary>
+    public static ReplayScript Load(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        ReadOnlySpan<byte> byteOrderMark = [0xEF, 0xBB, 0xBF];
+        var valid = bytes.AsSpan().StartsWith(byteOrderMark) ? byteOrderMark.Length : 0;
+        var start = valid;
+        while (valid < bytes.Length)
+        {
+            var status = System.Text.Rune.DecodeFromUtf8(bytes.AsSpan(valid), out _, out var used);
+            if (status != System.Buffers.OperationStatus.Done)
+            {
+                throw new FormatException($"it is not a text file: byte 0x{bytes[valid]:X2} at offset {valid} is not part of a UTF-8 character");
+            }
+            valid += used;
+        }
+        return Parse(System.Text.Encoding.UTF8.GetString(bytes, start, bytes.Length - start));
+    }
 
     /// <summary>Reads a script; every faulty line is reported in one <see cref="FormatException"/>.</summary>
     public static ReplayScript Parse(string text)
@@ -95,6 +116,12 @@ public sealed class ReplayScript
                 errors.Add($"line {n + 1}: {e.Message}");
             }
         }
+        if (errors.Count > MaxReportedErrors)
+        {
+            var more = errors.Count - MaxReportedErrors;
+            errors.RemoveRange(MaxReportedErrors, more);
+            errors.Add($"... and {more} more faulty line(s)");
+        }
         if (errors.Count > 0) throw new FormatException(string.Join(Environment.NewLine, errors));
         return new ReplayScript(commands);
     }
@@ -105,7 +132,7 @@ public sealed class ReplayScript
         if (!double.TryParse(relative ? word[1..] : word, NumberStyles.Float, CultureInfo.InvariantCulture, out var t) ||
             !double.IsFinite(t) || t < 0)
         {
-            throw new FormatException($"\"{word}\" is not a time in seconds");
+            throw new FormatException($"{PrintableText.Quote(word)} is not a time in seconds");
         }
         var time = relative ? previous + t : t;
         if (time < previous) throw new FormatException($"time {word} is earlier than the line before ({previous.ToString(CultureInfo.InvariantCulture)})");
@@ -124,7 +151,7 @@ public sealed class ReplayScript
                     "down" => ReplayAction.KeyDown,
                     "up" => ReplayAction.KeyUp,
                     "tap" => ReplayAction.KeyTap,
-                    _ => throw new FormatException($"key needs down, up or tap, not \"{w[2]}\""),
+                    _ => throw new FormatException($"key needs down, up or tap, not {PrintableText.Quote(w[2])}"),
                 };
                 return new ReplayCommand(line, time, action) { Key = ParseKey(w[3]) };
             case "mouse":
@@ -135,7 +162,7 @@ public sealed class ReplayScript
                     Need(w, 5, "mouse move X Y");
                     return new ReplayCommand(line, time, ReplayAction.MouseMove) { Point = ParsePoint(w[3], w[4]) };
                 }
-                if (sub is not ("down" or "up")) throw new FormatException($"mouse needs move, down or up, not \"{w[2]}\"");
+                if (sub is not ("down" or "up")) throw new FormatException($"mouse needs move, down or up, not {PrintableText.Quote(w[2])}");
                 var rest = w[3..];
                 var button = MouseButton.Left;
                 if (rest.Length is 1 or 3)
@@ -175,7 +202,7 @@ public sealed class ReplayScript
             case "quit":
                 return new ReplayCommand(line, time, ReplayAction.Quit);
             default:
-                throw new FormatException($"unknown command \"{w[1]}\"");
+                throw new FormatException($"unknown command {PrintableText.Quote(w[1])}");
         }
     }
 
@@ -192,7 +219,7 @@ public sealed class ReplayScript
         {
             return key;
         }
-        throw new FormatException($"unknown key \"{name}\"");
+        throw new FormatException($"unknown key {PrintableText.Quote(name)}");
     }
 
     private static MouseButton ParseButton(string name) => name.ToLowerInvariant() switch
@@ -200,7 +227,7 @@ public sealed class ReplayScript
         "left" => MouseButton.Left,
         "right" => MouseButton.Right,
         "middle" => MouseButton.Middle,
-        _ => throw new FormatException($"unknown mouse button \"{name}\" (left, right or middle)"),
+        _ => throw new FormatException($"unknown mouse button {PrintableText.Quote(name)} (left, right or middle)"),
     };
 
     private static ScreenPoint ParsePoint(string x, string y)
@@ -214,14 +241,14 @@ public sealed class ReplayScript
     {
         var percent = word.EndsWith('%');
         var value = Number(percent ? word[..^1] : word);
-        if (value < 0 || (percent && value > 100)) throw new FormatException($"\"{word}\" is off the screen");
+        if (value < 0 || (percent && value > 100)) throw new FormatException($"{PrintableText.Quote(word)} is off the screen");
         return (value, percent);
     }
 
     private static float Number(string word)
     {
         if (float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)) return v;
-        throw new FormatException($"\"{word}\" is not a number");
+        throw new FormatException($"{PrintableText.Quote(word)} is not a number");
     }
 
     /// <summary>The line from its <paramref name="wordIndex"/>-th word on, inner spaces kept.</summary>
@@ -316,11 +343,11 @@ public sealed class ReplayPlayer
             case ReplayAction.ClickControl:
                 if (ClickControl == null)
                 {
-                    world.Log.LogWarning($"Script line {c.Line}: click-ui \"{c.Text}\" is not supported yet (no UI control lookup)");
+                    world.Log.LogWarning($"Script line {c.Line}: click-ui {PrintableText.Quote(c.Text)} is not supported yet (no UI control lookup)");
                 }
                 else if (!ClickControl(c.Text))
                 {
-                    world.Log.LogWarning($"Script line {c.Line}: no UI control named \"{c.Text}\" to click");
+                    world.Log.LogWarning($"Script line {c.Line}: no UI control named {PrintableText.Quote(c.Text)} to click");
                 }
                 break;
             case ReplayAction.Screenshot:

@@ -11,6 +11,8 @@ public sealed class ResourceRegistry
 {
     private readonly Dictionary<string, Func<object>> _makers = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> _loaded = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _opened = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _notBuiltYet = new(StringComparer.Ordinal);
     private readonly EngineLog _log;
 
     public ResourceRegistry(EngineLog log) => _log = log;
@@ -29,6 +31,22 @@ public sealed class ResourceRegistry
     }
 
     public bool Exists(string path) => _makers.ContainsKey(path);
+
+    /// <summary>Paths that code opens by name, each with what opens it; the content check proves each is registered.</summary>
+    public IReadOnlyDictionary<string, string> Opened => _opened;
+
+    /// <summary>Opened paths whose resource is not built yet, each with a note; the content check lists them as known missing.</summary>
+    public IReadOnlyDictionary<string, string> NotBuiltYet => _notBuiltYet;
+
+    /// <summary>Declares that <paramref name="openedBy"/> opens <paramref name="path"/> by name.</summary>
+    public void DeclareOpened(string path, string openedBy)
+    {
+        if (string.IsNullOrEmpty(path)) throw new ArgumentException("a resource path cannot be empty", nameof(path));
+        _opened[path] = _opened.TryGetValue(path, out var others) && others != openedBy ? others + ", " + openedBy : openedBy;
+    }
+
+    /// <summary>Declares that the resource at <paramref name="path"/> is known to be missing for now.</summary>
+    public void DeclareNotBuiltYet(string path, string note) => _notBuiltYet[path] = note;
 
     /// <summary>Loads the resource at <paramref name="path"/>, or logs an error and returns null.</summary>
     public T? Load<T>(string path) where T : class

@@ -11,6 +11,39 @@ namespace Morvane.Game.Core;
 // position. The screens remove themselves when they close; nothing here keeps a reference.
 public sealed partial class GameManager
 {
+    /// <summary>
+    /// The resource path each screen operation below opens. Keep it beside the operations: the content
+    /// check proves every path here is registered (or listed as not built yet), and a test proves the
+    /// operations open exactly these paths.
+    /// </summary>
+    public static IReadOnlyList<(string Operation, string Path)> ScreenTable { get; } =
+    [
+        (nameof(Instantiate_Consent), "Menues/Consent"),
+        (nameof(Instantiate_PauseMenu), "Menues/Pause"),
+        (nameof(Instantiate_SettingsMenu), "Menues/Settings"),
+        (nameof(Instantiate_SureMenu), "Menues/Sure"),
+        (nameof(InstantiatePopup_Message), "Menues/Popup-Msg"),
+        (nameof(InstantiatePopup_CashTransition), "Menues/Popup-Cash"),
+        (nameof(Instantiate_WaveSuccess), "Menues/WaveSuccess"),
+        (nameof(Instantiate_WaveFail), "Menues/WaveFail"),
+        (nameof(Instantiate_LevelComplete), "Menues/LevelComplete"),
+        (nameof(Instantiate_LevelFail), "Menues/LevelFail"),
+        (nameof(Instantiate_ReviewMenu), "Menues/Review"),
+        (nameof(Instantiate_DailyReward), "Menues/DailyReward"),
+        (nameof(Instantiate_Shop), "Menues/Shop"),
+        (nameof(Instantiate_LowCoins), "Menues/LowCoins"),
+        (nameof(Instantiate_OptionsMenu), "Menues/Options"),
+        (nameof(Instantiate_QuitMenu), "Menues/QuitMenu"),
+        (nameof(Instantiate_Leaderboard), "Menues/Leaderboard"),
+        (nameof(Instantiate_MainMenu), "Menues/MainMenu"),
+        (nameof(Instantiate_SetNameMenu), "Menues/SetName"),
+        (nameof(Instantiate_Tutorial), "Tutorial"),
+        (nameof(Instantiate_Reward), "RewardEffect"),
+        (nameof(Instantiate_CrossPromotionListner), "Menues/CrossPromotion"),
+        (nameof(Instantiate_Loading), "Menues/Loading"),
+        (nameof(InstantiatePopup_Tutorial), "Menues/Tutorial_Msg"),
+    ];
+
     public void Instantiate_Consent() => OpenScreen("Menues/Consent");
 
     public void Instantiate_PauseMenu() => OpenScreen("Menues/Pause");

@@ -1,5 +1,7 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Morvane.Engine.Platform;
 
 namespace Morvane.Game.Core;
 
@@ -50,25 +52,31 @@ public sealed record GameSettings
         AllowTrailingCommas = true,
     };
 
+    /// <summary>The most a settings file may hold; a few addresses need far less.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     /// <summary>
     /// Reads the settings file. A missing file gives the defaults and no error; an unreadable or
-    /// malformed one gives the defaults and an error text for the caller to log. Keys left out of
-    /// the file keep their defaults.
+    /// malformed one, one larger than <see cref="MaxFileBytes"/>, or something other than a regular
+    /// file in its place (a named pipe, a device) gives the defaults and an error text for the caller
+    /// to log. Keys left out of the file keep their defaults.
     /// </summary>
     public static GameSettingsLoad Load(string path)
     {
-        string json;
-        try
+        var file = BoundedFile.Read(path, MaxFileBytes);
+        switch (file.Status)
         {
-            if (!File.Exists(path))
+            case BoundedFileStatus.NotFound:
                 return new GameSettingsLoad(Defaults, null);
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return new GameSettingsLoad(Defaults, $"Settings file '{path}' could not be read: {e.Message}");
+            case BoundedFileStatus.Failed:
+                return new GameSettingsLoad(Defaults, $"Settings file '{path}' {file.Error}");
+            case BoundedFileStatus.NotAFile or BoundedFileStatus.TooLarge:
+                return new GameSettingsLoad(Defaults, $"Settings file '{path}' {file.Error}, using the defaults");
         }
 
+        string json;
+        using (var reader = new StreamReader(new MemoryStream(file.Bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true))
+            json = reader.ReadToEnd();
         var parsed = Parse(json);
         return parsed.Error is null
             ? parsed

@@ -15,6 +15,12 @@ namespace Morvane.Game.Gameplay;
 /// <para>Each frame, in order: the target-distance step (move, attack or stand), the "Movement"
 /// blend, the pause between attacks, the flinch clock. Waits run on the game clock, so slow motion
 /// slows them; the blend advances a fixed amount per frame.</para>
+/// <para>Within reach the zombie stands, so its agent no longer turns it; it turns itself towards
+/// the target at <see cref="turnSpeed"/> and starts an attack only with the target within
+/// <see cref="attackAngle"/> of straight ahead. The blow itself (<see cref="Hit"/>, at the clip's
+/// moment of impact) lands only if the target is still within reach, <see cref="targetOffset"/> plus
+/// the blow's <see cref="hitReach"/>, and within <see cref="hitAngle"/> of straight ahead: a player who
+/// steps back or round the zombie during the swing is missed.</para>
 /// </summary>
 public sealed class AIHandler : Behaviour
 {
@@ -70,6 +76,18 @@ public sealed class AIHandler : Behaviour
     public AudioClip? run;
     public AudioClip? attack;
 
+    /// <summary>Degrees per second the zombie turns to face its target while within reach.</summary>
+    public float turnSpeed = 360f;
+
+    /// <summary>An attack starts only with the target within this many degrees of straight ahead.</summary>
+    public float attackAngle = 30f;
+
+    /// <summary>A blow lands only on a target within this many degrees of straight ahead...</summary>
+    public float hitAngle = 60f;
+
+    /// <summary>...and no farther than <see cref="targetOffset"/> plus this many metres (the blow's lunge).</summary>
+    public float hitReach = 0.3f;
+
     public int DieAnimationVal { get => dieAnimationVal; set => dieAnimationVal = value; }
 
     protected override void Start()
@@ -103,10 +121,15 @@ public sealed class AIHandler : Behaviour
         target = _target;
     }
 
-    /// <summary>The attack clips call this at the moment the blow lands.</summary>
+    /// <summary>
+    /// The attack clips call this at the blow's moment of impact: it damages the player body on the
+    /// target, if the target is still within reach and in front.
+    /// </summary>
     public void Hit()
     {
         if (target is not { IsAlive: true }) return;
+        if (Vector3.Distance(Transform.Position, target.Position) > targetOffset + MathF.Max(0f, hitReach)) return;
+        if (MathF.Abs(AngleToTarget(target.Position)) > hitAngle) return;
         target.GetComponent<FpsPlayerBody>()?.ApplyDamage(hitDamage, null, false);
     }
 
@@ -185,8 +208,35 @@ public sealed class AIHandler : Behaviour
         }
         var distance = Vector3.Distance(Transform.Position, target.Position);
         if (distance > targetOffset) MoveToTarget();
-        else if (attackTarget && hitAllow) Attack();
+        else if (FaceTarget() && attackTarget && hitAllow) Attack();
         else AnimationHandling(AnimatorState.IDLE);
+    }
+
+    /// <summary>Turns towards the target by at most this frame's share of <see cref="turnSpeed"/>; true when it is then within <see cref="attackAngle"/>.</summary>
+    private bool FaceTarget()
+    {
+        var off = AngleToTarget(target!.Position);
+        if (off == 0f) return true;
+        var limit = MathF.Max(0f, turnSpeed) * Time.DeltaTime;
+        var turn = Math.Clamp(off, -limit, limit);
+        if (turn != 0f)
+        {
+            var forward = Transform.Forward;
+            var yaw = MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI);
+            Transform.Rotation = EulerMath.FromEuler(0f, yaw + turn, 0f);
+        }
+        return MathF.Abs(off - turn) <= attackAngle;
+    }
+
+    /// <summary>Degrees the zombie would have to turn (positive clockwise seen from above) to face <paramref name="point"/>; 0 when standing on it.</summary>
+    private float AngleToTarget(Vector3 point)
+    {
+        var to = point - Transform.Position;
+        if (to.X * to.X + to.Z * to.Z < 1e-8f) return 0f;
+        var forward = Transform.Forward;
+        var current = MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI);
+        var wanted = MathF.Atan2(to.X, to.Z) * (180f / MathF.PI);
+        return EulerMath.WrapSigned(wanted - current);
     }
 
     private void MoveToTarget()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
+using Morvane.Engine.Navigation;
 using Morvane.Engine.Physics;
 
 namespace Morvane.Kits.Fps;
@@ -10,6 +11,9 @@ namespace Morvane.Kits.Fps;
 /// in the frame's scaled time, and keeps what the camera and guns need to move with it: the step
 /// phase for head bob and weapon bob, how fast the player goes, and a dip after each hard landing.
 /// The rig's origin is at the feet; the capsule stands on it.
+/// <para>A fall of more than <see cref="FallRecoveryDepth"/> below the ground, whatever caused it,
+/// puts the player back on the nearest walkable spot of the world's walkable grid (or, with no grid,
+/// where he last stood) and says so in the log.</para>
 /// </summary>
 public sealed class FpsMovement : Behaviour
 {
@@ -19,6 +23,8 @@ public sealed class FpsMovement : Behaviour
     private Vector3 _velocity;
     private float _height;
     private float _stride;
+    private Vector3 _lastGround;
+    private bool _stoodSomewhere;
 
     public float WalkSpeed { get; set; } = 4.5f;
     public float SprintSpeed { get; set; } = 7f;
@@ -30,6 +36,9 @@ public sealed class FpsMovement : Behaviour
 
     public float JumpHeight { get; set; } = 1.1f;
     public float Gravity { get; set; } = 18f;
+
+    /// <summary>Metres below the walkable grid's ground (or below where the player last stood) that count as fallen out of the area.</summary>
+    public float FallRecoveryDepth { get; set; } = 2f;
 
     public float StandHeight { get; set; } = 1.8f;
     public float CrouchHeight { get; set; } = 1.15f;
@@ -123,10 +132,37 @@ public sealed class FpsMovement : Behaviour
         if (_controller.IsGrounded && _velocity.Y < 0f) _velocity.Y = MathF.Max(_velocity.Y, -2f);
         if ((_controller.CollisionFlags & CollisionFlags.Above) != 0 && _velocity.Y > 0f) _velocity.Y = 0f;
 
+        if (_controller.IsGrounded)
+        {
+            _lastGround = Transform.Position;
+            _stoodSomewhere = true;
+        }
+        CatchFall();
+
         Land(grounded, vertical);
         Stride(new Vector3(travelled.X, 0f, travelled.Z).Length(), dt);
         EaseHeight(dt);
         LandingDip = MathF.Max(0f, LandingDip - dt * 3f);
+    }
+
+    /// <summary>Puts a player who has dropped below the area back on the ground.</summary>
+    private void CatchFall()
+    {
+        var feet = Transform.Position;
+        var grid = World.FindSystem<NavigationSystem>()?.Grid;
+        float ground;
+        if (grid != null) ground = grid.Height;
+        else if (_stoodSomewhere) ground = _lastGround.Y;
+        else return;
+        if (!(feet.Y < ground - FallRecoveryDepth) && !float.IsNaN(feet.Y)) return;
+
+        Vector3 back;
+        if (grid != null && grid.SamplePosition(feet with { Y = ground }, float.PositiveInfinity, out var hit)) back = grid.CellCenter(hit.CellX, hit.CellZ);
+        else if (_stoodSomewhere) back = _lastGround;
+        else return;
+        Transform.Position = back;
+        _velocity = Vector3.Zero;
+        Debug.LogWarning($"The player fell out of the area at ({feet.X:0.0}, {feet.Y:0.0}, {feet.Z:0.0}); put back on the ground at ({back.X:0.0}, {back.Y:0.0}, {back.Z:0.0})");
     }
 
     /// <summary>A hard landing (falling faster than 4 m/s) dips the view and plays the landing sound.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
+using Morvane.Engine.Navigation;
 using Morvane.Engine.Physics;
 using Morvane.Engine.Rendering;
 
@@ -10,7 +11,7 @@ namespace Morvane.Kits.Fps;
 /// Builds the player rig and finds its parts again. The rig, its origin at the feet:
 /// <code>
 /// Player        tag "Player", layer 8: CharacterController, FpsPlayerBody, FpsMovement,
-///               InputReader, LookController, AudioSource
+///               InputReader, LookController, AudioSource, NavMeshObstacle
 ///   Head        at eye height; pitched by the look controller
 ///     Camera    Camera, KitCamera, AudioListener; bobs
 ///       Auto Shoot Marker    forward is the aim
@@ -48,6 +49,9 @@ public sealed class FpsRig
     public Transform AutoShootMarker { get; }
     public WeaponSwitcher Switcher { get; }
 
+    /// <summary>Metres round the player's centre that walking agents keep clear of, beyond their own radius.</summary>
+    public const float PersonalSpace = 0.6f;
+
     /// <summary>A rig with no guns yet.</summary>
     public static FpsRig Build(World world, string name = "Player")
     {
@@ -58,6 +62,10 @@ public sealed class FpsRig
         controller.Radius = 0.35f;
         controller.Height = 1.8f;
         controller.Center = new Vector3(0f, 0.9f, 0f);
+        // Hit zones swing and crowd into the capsule; they may nudge the player, never shove him.
+        controller.NudgeLayers = LayerMask.FromLayer(FpsKit.FleshLayer);
+        // Zombies on the walkable grid stand round the player rather than in him.
+        root.AddComponent<NavMeshObstacle>().Radius = PersonalSpace;
         root.AddComponent<AudioSource>();
         root.AddComponent<FpsPlayerBody>();
         root.AddComponent<FpsMovement>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvane.Content.Areas;
+using Morvane.Content.Scenes;
 using Morvane.Engine.Navigation;
 using Morvane.Engine.Physics;
 using Morvane.Engine.Resources;
@@ -91,10 +92,8 @@ public class AreaLayoutTests
     public void A_navigation_bake_of_the_bounds_joins_every_zombie_spawn_to_the_player(int area)
     {
         var f = new AreaFixture(area);
+        var grid = AreaWiring.BakeNavigation(f.Info);
         var nav = NavigationSystem.Of(f.World);
-        var grid = nav.Bake(f.Info.BakeSettings(), (centre, half) =>
-            f.Physics.CheckSphere(centre + new Vector3(0f, 0.5f, 0f), half * 1.1f, AreaFixture.Scenery, QueryTriggerInteraction.Ignore)
-            || f.Physics.CheckSphere(centre + new Vector3(0f, 1.4f, 0f), half * 1.1f, AreaFixture.Scenery, QueryTriggerInteraction.Ignore));
 
         Assert.True(nav.SamplePosition(f.Handler.playerSpawnPoint!.Position with { Y = 0f }, 0.5f, out var start));
         var region = grid.RegionOf(start.CellX, start.CellZ);

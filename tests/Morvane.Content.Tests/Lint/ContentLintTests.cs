@@ -36,8 +36,11 @@ public sealed class ContentLintTests : IDisposable
     {
         var host = new GameHost(new GameHostOptions { DataPath = _folder.PathOf("host"), RegisterContent = GameContent.Register });
         host.World.MakeCurrent();
+        var knownMissing = new List<string>();
 
-        Assert.Empty(host.CheckContent());
+        Assert.Empty(host.CheckContent(knownMissing));
+        Assert.Equal(Screens.ScreensNotBuiltYet.All.Count, knownMissing.Count);
+        Assert.NotEmpty(host.World.Resources.Opened);
     }
 
     [Theory]

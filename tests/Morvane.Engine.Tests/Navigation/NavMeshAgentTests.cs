@@ -189,6 +189,51 @@ public class NavMeshAgentTests
         Assert.All(agents, a => Assert.True(nav.Grid.IsWalkable(a.Transform.Position)));
     }
 
+    [Theory]
+    [InlineData(0.6f, 8)]
+    [InlineData(0.6f, 40)]
+    [InlineData(0f, 40)]
+    public void A_crowd_pressing_on_an_obstacle_rings_it_and_leaves_it_where_it_stands(float ring, int count)
+    {
+        var nav = new NavFixture(30f, 30f);
+        nav.Navigation.MaxAgentSearchesPerFrame = 0;
+        var centre = new Vector3(15f, 0f, 15f);
+        var post = nav.World.CreateObject("Post");
+        post.Transform.Position = centre;
+        post.AddComponent<NavMeshObstacle>().Radius = ring;
+        var agents = new List<NavMeshAgent>();
+        for (var i = 0; i < count; i++)
+        {
+            var angle = i * MathF.Tau / count;
+            var agent = nav.Agent(15f + 12f * MathF.Cos(angle), 15f + 12f * MathF.Sin(angle), radius: 0.3f);
+            agent.SetDestination(centre);
+            agents.Add(agent);
+        }
+
+        nav.Test.RunFor(10f);
+
+        Assert.Equal(centre, post.Transform.Position);
+        var nearest = agents.Min(a => NavFixture.Flat(a.Transform.Position, centre));
+        // An obstacle of radius 0 still keeps the agents' own bodies off its centre.
+        Assert.True(nearest >= ring + 0.3f - 0.02f, $"an agent stands {nearest:0.###} m from the centre, inside the ring of {ring + 0.3f} m");
+        Assert.True(nearest <= ring + 0.3f + 0.1f, $"the nearest agent stopped {nearest:0.###} m away, short of the ring");
+    }
+
+    [Fact]
+    public void Two_agents_meeting_head_on_step_aside_and_pass_each_other()
+    {
+        var nav = new NavFixture(20f, 20f);
+        var east = nav.Agent(4f, 10f, radius: 0.4f);
+        var west = nav.Agent(16f, 10f, radius: 0.4f);
+        east.SetDestination(new Vector3(16f, 0f, 10f));
+        west.SetDestination(new Vector3(4f, 0f, 10f));
+
+        nav.Test.RunFor(12f);
+
+        Assert.True(NavFixture.Flat(east.Transform.Position, new Vector3(16f, 0f, 10f)) < 0.1f, $"eastbound agent stuck at {east.Transform.Position}");
+        Assert.True(NavFixture.Flat(west.Transform.Position, new Vector3(4f, 0f, 10f)) < 0.1f, $"westbound agent stuck at {west.Transform.Position}");
+    }
+
     [Fact]
     public void Speed_zero_disable_and_time_scale_zero_each_hold_the_agent_still()
     {

@@ -158,4 +158,55 @@ public class CharacterControllerTests
 
         Assert.InRange(player.Transform.Position.X, -0.45f, -0.39f);
     }
+
+    public static TheoryData<Vector3, bool> Crowding => new()
+    {
+        // from where a crowd keeps pressing into the player (towards him), whether a wall stands behind him
+        { new Vector3(1f, 0f, 0f), false },
+        { new Vector3(1f, 1.2f, 0f), false }, // over the shoulder, pressing down
+        { new Vector3(0.6f, -0.9f, 0.3f), false }, // at the knees, lifting
+        { new Vector3(1f, 0.6f, 0.2f), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Crowding))]
+    public void Colliders_on_a_nudge_layer_push_it_only_sideways_a_little_and_never_through_a_wall(Vector3 from, bool wall)
+    {
+        var (f, player) = Ground();
+        player.NudgeLayers = LayerMask.FromLayer(13);
+        if (wall) f.Box("Wall", new Vector3(-1.5f, 2f, 0f), new Vector3(1f, 4f, 40f)); // its face 1 m behind the player
+        var crowd = f.Box("Crowd", Vector3.Zero, new Vector3(1f, 1f, 1f), layer: 13);
+        var direction = Vector3.Normalize(from);
+        var start = player.Transform.Position;
+        var perMove = new List<float>();
+
+        for (var i = 0; i < 240; i++)
+        {
+            // Keeps 0.2 m inside the capsule, however far it has been pushed.
+            crowd.Transform.Position = player.Transform.Position + direction * (player.Radius + 0.5f - 0.2f);
+            var before = player.Transform.Position;
+            player.Move(new Vector3(0f, -0.05f, 0f));
+            perMove.Add(NavFlat(player.Transform.Position - before));
+            f.Tick();
+        }
+
+        var end = player.Transform.Position;
+        Assert.InRange(end.Y, start.Y - 0.03f, start.Y + 0.03f);
+        Assert.InRange(NavFlat(end - start), 0.2f, player.MaxNudgeDistance + 0.01f);
+        Assert.All(perMove, d => Assert.True(d <= player.MaxNudgeSpeed / 60f + 0.002f, $"moved {d:0.####} m in one move"));
+        if (wall) Assert.True(end.X >= -1f + player.Radius - 0.01f, $"pushed into the wall, to {end.X}");
+
+        // Walking away takes the anchor along; a push where the player now stands has its full reach again.
+        for (var i = 0; i < 60; i++)
+        {
+            player.Move(new Vector3(0f, -0.05f, 0.05f));
+            f.Tick();
+        }
+        crowd.Transform.Position = new Vector3(0f, -50f, 0f);
+        f.Tick();
+        var walked = player.Transform.Position;
+        Assert.True(walked.Z > 2.9f, $"walked only to {walked}");
+    }
+
+    private static float NavFlat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 }

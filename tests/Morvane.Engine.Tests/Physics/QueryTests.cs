@@ -144,6 +144,30 @@ public class QueryTests
         Assert.Equal(count > 0, f.Physics.CheckSphere(Vector3.Zero, radius, mask, triggers));
     }
 
+    [Theory]
+    [InlineData(0f, 2f, QueryTriggerInteraction.Collide, "Ahead,Trigger")]
+    [InlineData(0f, 2f, QueryTriggerInteraction.Ignore, "Ahead")]
+    [InlineData(90f, 2f, QueryTriggerInteraction.Collide, "Beside")]
+    [InlineData(45f, 2f, QueryTriggerInteraction.Collide, "Diagonal")]
+    [InlineData(0f, 0f, QueryTriggerInteraction.Collide, "")]
+    public void A_box_overlap_finds_what_the_turned_box_reaches_on_the_mask(float yaw, float halfLength, QueryTriggerInteraction triggers, string expected)
+    {
+        var f = new PhysicsFixture();
+        f.Box("Ahead", new Vector3(0f, 0f, 2.2f), new Vector3(0.5f, 0.5f, 0.5f));
+        f.Box("Trigger", new Vector3(0f, 0f, -2.2f), new Vector3(0.5f, 0.5f, 0.5f), trigger: true);
+        f.Box("Beside", new Vector3(2.2f, 0f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        f.Box("Diagonal", new Vector3(1.5f, 0f, 1.5f), new Vector3(0.5f, 0.5f, 0.5f));
+        f.Box("Masked", new Vector3(0f, 0f, 1.8f), new Vector3(0.3f, 0.3f, 0.3f), layer: 8);
+        f.Tick();
+        var found = new List<Collider>();
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+
+        var count = f.Physics.OverlapBox(Vector3.Zero, new Vector3(0.2f, 0.2f, halfLength), turn, WithoutLayer8, triggers, found);
+
+        Assert.Equal(expected, string.Join(",", found.Select(c => c.Name).Order()));
+        Assert.Equal(found.Count, count);
+    }
+
     [Fact]
     public void A_click_through_the_camera_reaches_the_object_under_the_pointer()
     {

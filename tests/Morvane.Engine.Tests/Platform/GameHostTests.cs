@@ -42,6 +42,24 @@ public class GameHostTests
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_made_is_logged_and_the_game_runs_on()
+    {
+        using var folder = new Morvane.Testing.TempFolder();
+        var notAFolder = folder.PathOf("taken");
+        File.WriteAllText(notAFolder, "a file where the data folder would go");
+        var dataPath = Path.Combine(notAFolder, "Morvane3D");
+
+        var host = new GameHost(new GameHostOptions { DataPath = dataPath, MaxFrames = 10, RegisterContent = TwoScenes });
+        var log = new Diagnostics.MemoryLogSink();
+        host.World.Log.AddSink(log);
+
+        Assert.Equal(10, host.RunHeadless());
+        Assert.Contains(dataPath, host.DataFolderProblem);
+        Assert.True(log.Contains(Diagnostics.LogLevel.Warning, $"The data folder \"{dataPath}\" cannot be made"));
+        Assert.Equal("a file where the data folder would go", File.ReadAllText(notAFolder));
+    }
+
+    [Fact]
     public void The_content_check_names_each_resource_and_scene_that_fails()
     {
         var host = new GameHost(new GameHostOptions
@@ -74,6 +92,41 @@ public class GameHostTests
         ], problems);
         Assert.Equal(0, host.World.Scenes.ActiveScene.BuildIndex);
         Assert.DoesNotContain(host.World.Objects, o => o.Name == "Zombie");
+    }
+
+    [Fact]
+    public void The_content_check_proves_every_path_the_code_opens_is_there_or_known_to_be_missing()
+    {
+        var host = new GameHost(new GameHostOptions
+        {
+            DataPath = DataPath,
+            RegisterContent = world =>
+            {
+                TwoScenes(world);
+                world.Resources.RegisterTemplate("Menues/Pause", w => w.CreateObject("Pause"));
+                world.Resources.RegisterTemplate("Menues/Built", w => w.CreateObject("Built"));
+                world.Resources.DeclareOpened("Menues/Pause", "Hud.Press_Pause");
+                world.Resources.DeclareOpened("Menues/Pause", "Keys.Escape");
+                world.Resources.DeclareOpened("Menues/Review", "Waves.Won");
+                world.Resources.DeclareOpened("Menues/Shop", "Menu.Press_Shop");
+                world.Resources.DeclareOpened("Menues/Built", "Menu.Press_Built");
+                world.Resources.DeclareNotBuiltYet("Menues/Shop", "the front end builds it");
+                world.Resources.DeclareNotBuiltYet("Menues/Built", "was listed before it was built");
+                world.Resources.DeclareNotBuiltYet("Menues/Forgotten", "its opener went away");
+            },
+        });
+        var knownMissing = new List<string>();
+
+        var problems = host.CheckContent(knownMissing);
+
+        Assert.Equal(
+        [
+            "resource \"Menues/Review\", opened by Waves.Won: nothing is registered there",
+            "resource \"Menues/Built\" is registered now: take it off the list of what is not built yet",
+            "resource \"Menues/Forgotten\" is listed as not built yet, but nothing opens it",
+        ], problems);
+        Assert.Equal(["\"Menues/Shop\", opened by Menu.Press_Shop: the front end builds it"], knownMissing);
+        Assert.Equal("Hud.Press_Pause, Keys.Escape", host.World.Resources.Opened["Menues/Pause"]);
     }
 
     [Fact]

@@ -75,6 +75,45 @@ public class ReplayScriptTests
         }
     }
 
+    public static TheoryData<string, string> RawBytesInLines => new()
+    {
+        { "1 key down \u001b]0;owned\u0007", "unknown key \"\\x1B]0;owned\\x07\"" },
+        { "\u001b[2J2 quit", "\"\\x1B[2J2\" is not a time" },
+        { "1 \u202eevil", "unknown command \"\\u202Eevil\"" },
+        { "1 click \u0000 5", "\"\\x00\" is not a number" },
+        { "1 " + new string('x', 5000), "unknown command \"" + new string('x', 60) + "...\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RawBytesInLines))]
+    public void A_faulty_line_is_echoed_escaped_and_cut_never_raw(string line, string shown)
+    {
+        var error = Assert.Throws<FormatException>(() => ReplayScript.Parse(line));
+
+        Assert.Contains(shown, error.Message);
+        Assert.DoesNotContain(error.Message, c => char.IsControl(c) || c == '\u202e');
+        Assert.True(error.Message.Length < 200, error.Message);
+    }
+
+    [Fact]
+    public void A_file_that_is_not_text_is_refused_in_one_line_and_a_long_list_of_faults_is_cut()
+    {
+        using var folder = new Morvane.Testing.TempFolder();
+        var binary = folder.PathOf("shot.png");
+        File.WriteAllBytes(binary, [.. "2 quit\n"u8, 0x89, 0x50, 0x4E, 0x47, 0x1B, 0xFF, 0x00]);
+        var manyFaults = folder.PathOf("faults.txt");
+        File.WriteAllText(manyFaults, "\uFEFF" + string.Concat(Enumerable.Range(1, 500).Select(i => $"{i} dance\n")));
+
+        var notText = Assert.Throws<FormatException>(() => ReplayScript.Load(binary));
+        var cut = Assert.Throws<FormatException>(() => ReplayScript.Load(manyFaults));
+
+        Assert.Equal("it is not a text file: byte 0x89 at offset 7 is not part of a UTF-8 character", notText.Message);
+        var lines = cut.Message.Split(Environment.NewLine);
+        Assert.Equal(ReplayScript.MaxReportedErrors + 1, lines.Length);
+        Assert.Equal("line 1: unknown command \"dance\"", lines[0]);
+        Assert.Equal("... and 480 more faulty line(s)", lines[^1]);
+    }
+
     [Fact]
     public void Plays_input_at_its_time_and_releases_taps_and_clicks_a_frame_later()
     {

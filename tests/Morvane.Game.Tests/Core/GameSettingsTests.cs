@@ -67,6 +67,39 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Contains(path, load.Error);
     }
 
+    [Theory]
+    [InlineData("named pipe", "not a regular file")]
+    [InlineData("link to /dev/zero", "not a regular file")]
+    [InlineData("sparse 3 GB file", "more than the 65536")]
+    [InlineData("folder", "is a folder")]
+    public void Something_other_than_a_small_file_gives_the_defaults_at_once(string kind, string error)
+    {
+        if (!OddFiles.Unix && kind is "named pipe" or "link to /dev/zero") return;
+        var path = folder.PathOf(GameSettings.FileName);
+        OddFiles.Make(kind, path);
+
+        var load = OddFiles.Within(10, () => GameSettings.Load(path));
+
+        Assert.Same(GameSettings.Defaults, load.Settings);
+        Assert.Contains(path, load.Error);
+        Assert.Contains(error, load.Error);
+    }
+
+    [Fact]
+    public void A_valid_file_padded_past_the_limit_is_refused_but_one_at_the_limit_is_read()
+    {
+        var path = folder.PathOf(GameSettings.FileName);
+        var json = "{ \"appLink\": \"https://shop.example/m3d\" }";
+        File.WriteAllText(path, json.PadRight(GameSettings.MaxFileBytes));
+        Assert.Equal("https://shop.example/m3d", GameSettings.Load(path).Settings.AppLink);
+
+        File.WriteAllText(path, json.PadRight(GameSettings.MaxFileBytes + 1));
+        var load = GameSettings.Load(path);
+
+        Assert.Same(GameSettings.Defaults, load.Settings);
+        Assert.Contains("more than the", load.Error);
+    }
+
     [Fact]
     public void The_link_constants_follow_the_applied_settings()
     {

@@ -65,6 +65,43 @@ public sealed class SaveFileStoreTests : IDisposable
         Assert.Contains(errorContains, read.Error);
     }
 
+    [Theory]
+    [InlineData("named pipe", "not a regular file")]
+    [InlineData("link to /dev/zero", "not a regular file")]
+    [InlineData("link to nothing", "not a regular file")]
+    [InlineData("sparse 3 GB file", "more than the 1048576")]
+    [InlineData("folder", "is a folder")]
+    public void Something_other_than_a_save_sized_file_is_refused_without_waiting_or_reading_it_all(string kind, string errorContains)
+    {
+        if (!OddFiles.Unix && kind is not ("sparse 3 GB file" or "folder")) return;
+        OddFiles.Make(kind, SavePath);
+
+        var read = OddFiles.Within(10, () => SaveFileStore.Read(SavePath));
+
+        Assert.Equal(SaveFileStatus.Undecodable, read.Status);
+        Assert.Contains(errorContains, read.Error);
+    }
+
+    public static TheoryData<string, Exception> DecoderFailures => new()
+    {
+        { "out of memory", new OutOfMemoryException("a crafted length") },
+        { "a fault of its own", new InvalidCastException("not a record") },
+    };
+
+    [Theory]
+    [MemberData(nameof(DecoderFailures))]
+    public void A_decoder_that_fails_in_any_way_makes_the_file_undecodable_instead_of_throwing(string caseName, Exception failure)
+    {
+        _ = caseName;
+        Assert.True(SaveFileStore.Write(SavePath, SaveFixtures.Realistic()).Succeeded);
+
+        var read = SaveFileStore.Read(SavePath, _ => throw failure);
+
+        Assert.Equal(SaveFileStatus.Undecodable, read.Status);
+        Assert.Contains(failure.GetType().Name, read.Error);
+        Assert.Contains(failure.Message, read.Error);
+    }
+
     [Fact]
     public void A_write_that_fails_part_way_leaves_the_old_file_whole()
     {
@@ -73,10 +110,11 @@ public sealed class SaveFileStoreTests : IDisposable
 
         // The disk fills up after 100 bytes of the new content.
         var outcome = SaveFileStore.Write(SavePath, SaveFixtures.HandBuiltRecord(),
-            temporaryPath => new FailingStream(new FileStream(temporaryPath, FileMode.CreateNew), failAfter: 100));
+            temporaryPath => new FullDiskStream(new FileStream(temporaryPath, FileMode.CreateNew), room: 100));
 
         Assert.False(outcome.Succeeded);
         Assert.Contains("No space left on device", outcome.Error);
+        Assert.Equal(WriteProblem.DiskFull, outcome.Problem);
         Assert.Equal(before, File.ReadAllBytes(SavePath));
         Assert.Equal(["file"], folder.Entries());
     }
@@ -203,40 +241,5 @@ public sealed class SaveFileStoreTests : IDisposable
 
         Assert.False(outcome.Succeeded);
         Assert.Contains("does not exist", outcome.Error);
-    }
-
-    /// <summary>Passes writes through until a byte budget is spent, then fails like a full disk.</summary>
-    private sealed class FailingStream(Stream inner, int failAfter) : Stream
-    {
-        private int written;
-
-        public override bool CanRead => false;
-        public override bool CanSeek => false;
-        public override bool CanWrite => true;
-        public override long Length => inner.Length;
-        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
-
-        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
-
-        public override void Write(ReadOnlySpan<byte> buffer)
-        {
-            var allowed = Math.Max(0, Math.Min(buffer.Length, failAfter - written));
-            inner.Write(buffer[..allowed]);
-            written += allowed;
-            if (allowed < buffer.Length)
-                throw new IOException("No space left on device");
-        }
-
-        public override void Flush() => inner.Flush();
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
-
-        protected override void Dispose(bool disposing)
-        {
-            if (disposing)
-                inner.Dispose();
-            base.Dispose(disposing);
-        }
     }
 }

@@ -58,6 +58,19 @@ internal sealed class SpineWorld : IDisposable
         return read.Prefs!;
     }
 
+    /// <summary>How this world's save reaches the disk, for the faults a test puts in its way.</summary>
+    public SaveFileAccess Disk => SaveFileAccess.Of(World);
+
+    /// <summary>From now on every save runs out of room part-way through, as on a full disk.</summary>
+    public void FillDisk() => Disk.Write = (path, prefs) =>
+        SaveFileStore.Write(path, prefs, temporary => new FullDiskStream(new FileStream(temporary, FileMode.CreateNew), room: 64));
+
+    /// <summary>Saves reach the disk again.</summary>
+    public void FreeDisk() => Disk.Write = SaveFileStore.Write;
+
+    /// <summary>The notice that tells the player progress cannot be saved.</summary>
+    public SaveProblemNotice Notice => World.FindObjectOfType<SaveProblemNotice>(includeInactive: true)!;
+
     public void Start(int scene = 0) => World.Scenes.LoadNow(scene);
 
     public void Tick(int frames = 1) => _headless.Tick(frames);

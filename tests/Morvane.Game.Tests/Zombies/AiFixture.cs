@@ -3,26 +3,22 @@ using Morvane.Engine.Animation;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
 using Morvane.Engine.Navigation;
-using Morvane.Game.Core;
 using Morvane.Game.Gameplay;
 using Morvane.Kits.Fps;
 
 namespace Morvane.Game.Tests.Zombies;
 
 /// <summary>
-/// A bare zombie-like object at the origin (animator, agent, one sound source and an
+/// A bare zombie-like object at the origin facing +X (animator, agent, one sound source and an
 /// <see cref="AIHandler"/>) and a stand-in player body on the +X axis, in a headless world with no
 /// walkable grid, so nothing moves unless a test moves it. The animator's controller has the six
 /// parameters and one state without transitions, so a trigger stays set until the test reads it.
 /// </summary>
-internal sealed class AiFixture : IDisposable
+internal sealed class AiFixture : SteppedWorld
 {
-    public const float Step = 1f / 60f;
-
     public AiFixture(float playerDistance = 5f, Action<AIHandler>? setup = null, bool withGameplay = false)
+        : base(seed: 11)
     {
-        World = new World(new WorldOptions { Seed = 11 });
-
         var player = World.CreateObject("Player");
         player.Tag = FpsKit.PlayerTag;
         Player = player.AddComponent<FpsPlayerBody>();
@@ -35,6 +31,7 @@ internal sealed class AiFixture : IDisposable
         }
 
         Zombie = World.CreateObject("Zombie");
+        Zombie.Transform.Rotation = EulerMath.FromEuler(0f, 90f, 0f);
         Animator = Zombie.AddComponent<Animator>();
         Animator.Controller = Controller();
         Agent = Zombie.AddComponent<NavMeshAgent>();
@@ -49,8 +46,6 @@ internal sealed class AiFixture : IDisposable
         Ai.target = player.Transform;
         setup?.Invoke(Ai);
     }
-
-    public World World { get; }
 
     public FpsPlayerBody Player { get; }
 
@@ -74,13 +69,6 @@ internal sealed class AiFixture : IDisposable
 
     public void PlacePlayer(float distance) => Player.Transform.Position = new Vector3(distance, 0f, 0f);
 
-    public void Tick(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) World.Tick(Step);
-    }
-
-    public void RunFor(float seconds) => Tick((int)MathF.Round(seconds / Step));
-
     /// <summary>Reads a trigger and clears it, as a transition would when it fires.</summary>
     public bool TakeTrigger(string name)
     {
@@ -89,9 +77,8 @@ internal sealed class AiFixture : IDisposable
         return set;
     }
 
-    public void Dispose()
-    {
-    }
+    /// <summary>Ticks for <paramref name="seconds"/> rounded to the nearest step, rather than up.</summary>
+    public override void RunFor(float seconds) => Tick((int)MathF.Round(seconds / Step));
 
     private static AnimatorController Controller()
     {

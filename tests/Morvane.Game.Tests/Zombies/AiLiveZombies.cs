@@ -3,7 +3,6 @@ using Morvane.Content.Zombies;
 using Morvane.Engine.Core;
 using Morvane.Engine.Physics;
 using Morvane.Engine.Resources;
-using Morvane.Game.Core;
 using Morvane.Game.Gameplay;
 using Morvane.Kits.Fps;
 
@@ -13,15 +12,13 @@ namespace Morvane.Game.Tests.Zombies;
 /// Real zombie bodies brought to life by <see cref="ZombieBrains"/> in a headless world, beside a
 /// registered in-level controller and a stand-in player body (no rig, no overlay) at <see cref="PlayerAt"/>.
 /// </summary>
-internal sealed class AiLiveZombies : IDisposable
+internal sealed class AiLiveZombies : SteppedWorld
 {
-    public const float Step = 1f / 60f;
-
     public static readonly Vector3 PlayerAt = new(0f, 0f, 8f);
 
     public AiLiveZombies()
+        : base(seed: 9)
     {
-        World = new World(new WorldOptions { Seed = 9 });
         ZombieContent.Register(World, (zombie, visual) => ZombieBrains.Attach(zombie, visual.Kind));
         Gameplay = World.CreateObject("Gameplay").AddComponent<GameplayScript>();
         var player = World.CreateObject("Player");
@@ -30,8 +27,6 @@ internal sealed class AiLiveZombies : IDisposable
         player.Transform.Position = PlayerAt;
         Gameplay.playerObj = Player;
     }
-
-    public World World { get; }
 
     public GameplayScript Gameplay { get; }
 
@@ -47,15 +42,4 @@ internal sealed class AiLiveZombies : IDisposable
     /// <summary>A shot as the kit's guns report it.</summary>
     public void Shoot(Collider zone, float damage) =>
         FpsKit.Of(World).FleshHit.Invoke(new FleshHit(zone, damage, zone.Transform.Position, Vector3.UnitZ, null!, false));
-
-    public void Tick(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) World.Tick(Step);
-    }
-
-    public void RunFor(float seconds) => Tick((int)MathF.Ceiling(seconds / Step));
-
-    public void Dispose()
-    {
-    }
 }

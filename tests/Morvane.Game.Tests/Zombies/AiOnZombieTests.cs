@@ -65,4 +65,79 @@ public sealed class AiOnZombieTests : IDisposable
         Assert.Equal(kindTraits.RunSpeed, visual.Agent.Speed);
         Assert.Same(kindTraits.RunSound, visual.Audio.Clip);
     }
+
+    [Theory]
+    [InlineData(ZombieKinds.Walker, 90f)]
+    [InlineData(ZombieKinds.Walker, 180f)]
+    [InlineData(ZombieKinds.Runner, -120f)]
+    [InlineData(ZombieKinds.Giant, 150f)]
+    public void A_zombie_in_reach_turns_to_face_a_player_who_steps_round_it_within_its_turn_time_and_only_then_swings(int kind, float step)
+    {
+        var kindTraits = ZombieKinds.Get(kind);
+        var blows = new List<double>();
+        _zombies.Player.Damaged.AddListener(_ => blows.Add(_zombies.World.Time.Time));
+        var (root, _, _, ai) = _zombies.Spawn(kind, AiLiveZombies.PlayerAt - new Vector3(0f, 0f, kindTraits.AttackRange - 0.3f));
+        _zombies.RunFor(kindTraits.MaxAttackPause + 1f); // the first swing, and the pause after it, are over
+        Assert.NotEmpty(blows);
+
+        // The player steps round the zombie, keeping his distance.
+        var zombieAt = root.Transform.Position;
+        var offset = AiLiveZombies.PlayerAt - zombieAt;
+        _zombies.Player.Transform.Position = zombieAt + Vector3.Transform(offset, Quaternion.CreateFromAxisAngle(Vector3.UnitY, step * MathF.PI / 180f));
+        var stepped = _zombies.World.Time.Time;
+        var turnTime = MathF.Abs(step) / kindTraits.TurnRate;
+        var firstSwing = double.NaN;
+        while (_zombies.World.Time.Time < stepped + turnTime + 0.1)
+        {
+            _zombies.Tick();
+            if (double.IsNaN(firstSwing) && ai.animState == State.ATTACK) firstSwing = _zombies.World.Time.Time;
+        }
+
+        Assert.True(Facing(root, _zombies.Player.Transform.Position) > 0.99f, $"the {kindTraits.DisplayName} still faces {Facing(root, _zombies.Player.Transform.Position):0.00} towards the player");
+        Assert.Equal(zombieAt, root.Transform.Position);
+        if (!double.IsNaN(firstSwing))
+        {
+            // It may swing once it is within the attack angle of him, not before.
+            Assert.True(firstSwing - stepped >= (MathF.Abs(step) - ai.attackAngle) / kindTraits.TurnRate - 0.02, $"swung {firstSwing - stepped:0.00} s after the step, still turned away");
+        }
+    }
+
+    public static TheoryData<string, Vector3, bool> Dodges => new()
+    {
+        // where the player is when the swing has started (from the zombie, which faces +Z), whether the blow lands
+        { "stays", new Vector3(0f, 0f, 1f), true },
+        { "backs off a metre", new Vector3(0f, 0f, 2.3f), false },
+        { "backs off far", new Vector3(0f, 0f, 6.1f), false },
+        { "ducks behind", new Vector3(0f, 0f, -0.9f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Dodges))]
+    public void A_blow_lands_only_on_a_player_still_in_reach_and_in_front_when_it_comes(string what, Vector3 dodge, bool lands)
+    {
+        var kindTraits = ZombieKinds.Get(ZombieKinds.Walker);
+        var blows = new List<PlayerDamage>();
+        _zombies.Player.Damaged.AddListener(blows.Add);
+        var (root, _, _, ai) = _zombies.Spawn(ZombieKinds.Walker, AiLiveZombies.PlayerAt - new Vector3(0f, 0f, 1f));
+        Assert.Empty(blows);
+        for (var i = 0; i < 120 && ai.hitAllow; i++) _zombies.Tick();
+        Assert.False(ai.hitAllow, "the zombie never swung");
+        Assert.Empty(blows);
+
+        _zombies.Player.Transform.Position = root.Transform.Position + dodge;
+        _zombies.RunFor(1.5f);
+
+        Assert.Equal(lands ? 1 : 0, blows.Count);
+        if (lands) Assert.Equal(kindTraits.AttackDamage, blows[0].Amount);
+        Assert.True(lands || _zombies.Player.HitPoints == 100f, what);
+    }
+
+    private static float Facing(Engine.Core.GameObject zombie, Vector3 point)
+    {
+        var to = point - zombie.Transform.Position;
+        to.Y = 0f;
+        var forward = zombie.Transform.Forward;
+        forward.Y = 0f;
+        return Vector3.Dot(Vector3.Normalize(forward), Vector3.Normalize(to));
+    }
 }

@@ -1,11 +1,9 @@
 using System.Numerics;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
-using Morvane.Engine.Diagnostics;
 using Morvane.Engine.Physics;
 using Morvane.Engine.Rendering;
 using Morvane.Engine.Resources;
-using Morvane.Game.Core;
 using Morvane.Game.Gameplay;
 using Morvane.Kits.Fps;
 
@@ -17,14 +15,11 @@ namespace Morvane.Game.Tests.Zombies;
 /// a sound source, and three hit zones under it: "Head" (sphere, ×2, the head), "Chest" (box, ×1)
 /// and "Leg" (capsule, ×0.5). Effects only record where they were made.
 /// </summary>
-internal sealed class HealthFixture : IDisposable
+internal sealed class HealthFixture : SteppedWorld
 {
-    public const float Step = 1f / 60f;
-
     public HealthFixture(float hitPoints = 50f, int id = 0, bool withAi = false, bool withBar = false, Action<Health>? setup = null)
+        : base(seed: 5)
     {
-        World = new World(new WorldOptions { Seed = 5 });
-        World.Log.AddSink(Log);
         Gameplay = World.CreateObject("Gameplay").AddComponent<GameplayScript>();
 
         Root = World.CreateObject("Zombie");
@@ -52,10 +47,6 @@ internal sealed class HealthFixture : IDisposable
         Leg = Zone<CapsuleCollider>("Leg", 0.5f, 0.5f);
         Tick();
     }
-
-    public World World { get; }
-
-    public MemoryLogSink Log { get; } = new();
 
     public GameplayScript Gameplay { get; }
 
@@ -88,17 +79,6 @@ internal sealed class HealthFixture : IDisposable
         "leg" => Leg,
         _ => throw new ArgumentException(name),
     };
-
-    public void Tick(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) World.Tick(Step);
-    }
-
-    public void RunFor(float seconds) => Tick((int)MathF.Ceiling(seconds / Step));
-
-    public void Dispose()
-    {
-    }
 
     private HealthDamageListner Zone<T>(string name, float height, float multiplier, bool head = false) where T : Collider, new()
     {

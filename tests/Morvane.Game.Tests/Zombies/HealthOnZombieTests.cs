@@ -2,8 +2,6 @@ using System.Numerics;
 using Morvane.Content.Zombies;
 using Morvane.Engine.Core;
 using Morvane.Engine.Physics;
-using Morvane.Engine.Resources;
-using Morvane.Game.Core;
 using Morvane.Game.Gameplay;
 using Morvane.Kits.Fps;
 

@@ -1,4 +1,7 @@
+using System.Numerics;
+using Morvane.Engine.Diagnostics;
 using Morvane.Engine.Input;
+using Morvane.Engine.Navigation;
 
 namespace Morvane.Kits.Tests;
 
@@ -63,5 +66,46 @@ public class MovementTests
         f.Tap(Key.C);
         f.RunFor(0.3f);
         Assert.True(rig.Movement.IsCrouching);
+    }
+
+    [Theory]
+    [InlineData(true, 9.2f, 9.2f, 6.75f, 6.75f)] // back onto the walkable cell nearest where he fell: the grid stops at 7 m
+    [InlineData(true, 3.1f, -2.2f, 3.25f, -2.25f)]
+    [InlineData(false, 9.2f, 9.2f, 0f, 0f)] // no grid: back where he last stood
+    public void A_player_who_drops_below_the_ground_is_put_back_on_it_and_the_log_says_so(bool grid, float x, float z, float backX, float backZ)
+    {
+        var f = new FpsFixture();
+        var rig = f.Ready();
+        if (grid) NavigationSystem.Of(f.World).Bake(new NavBakeSettings(new Vector3(-7f, 0f, -7f), new Vector3(7f, 0f, 7f)), (_, _) => false);
+        f.RunFor(0.2f);
+
+        rig.Root.Transform.Position = new Vector3(x, -2.5f, z); // through the floor, whatever the cause
+        f.Tick();
+
+        var feet = rig.Root.Transform.Position;
+        Assert.Equal(backX, feet.X, 2);
+        Assert.Equal(backZ, feet.Z, 2);
+        Assert.InRange(feet.Y, 0f, 0.05f);
+        Assert.True(f.Test.Log.Contains(LogLevel.Warning, "The player fell out of the area at"));
+        f.RunFor(1f);
+        Assert.True(rig.Controller.IsGrounded);
+        Assert.InRange(rig.Root.Transform.Position.Y, 0f, 0.05f);
+    }
+
+    [Fact]
+    public void Standing_on_the_ground_or_a_little_below_it_is_not_a_fall()
+    {
+        var f = new FpsFixture();
+        var rig = f.Ready();
+        NavigationSystem.Of(f.World).Bake(new NavBakeSettings(new Vector3(-7f, 0f, -7f), new Vector3(7f, 0f, 7f)), (_, _) => false);
+        rig.Root.Transform.Position = new Vector3(2f, 0.02f, 1f);
+        f.RunFor(1f);
+
+        rig.Root.Transform.Position = new Vector3(2f, -0.4f, 1f); // sunk into the floor, not out of the area: the floor pushes him up
+        f.RunFor(0.5f);
+
+        Assert.Equal(2f, rig.Root.Transform.Position.X, 3);
+        Assert.InRange(rig.Root.Transform.Position.Y, -0.01f, 0.05f);
+        Assert.False(f.Test.Log.Contains(LogLevel.Warning, "fell out of the area"));
     }
 }

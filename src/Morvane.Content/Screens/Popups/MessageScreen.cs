@@ -1,6 +1,5 @@
 using System.Numerics;
 using Morvane.Engine.Core;
-using Morvane.Engine.Input;
 using Morvane.Engine.Ui;
 using Morvane.Game.UiInGame;
 
@@ -13,19 +12,10 @@ public static class MessageScreen
 
     public static GameObject Build(World world)
     {
-        var canvas = ScreenParts.PopupCanvas(world, "Popup-Msg");
-        var listener = canvas.GameObject.AddComponent<PopupMsgListner>();
-        var card = ScreenParts.Card(canvas, "NOTICE", new Vector2(900, 480));
-
-        var body = card.AddLabel("Message", "", 36f).Stretch(70, 130, 70, 170);
-        body.Wrap = true;
-        listener.msgTxt = body;
-
-        var ok = card.AddButton("Ok", "OK", listener.OnPress_Close)
-            .Place(Anchors.Bottom, new Vector2(0, -60), new Vector2(360, 96));
-        ScreenParts.KeyHint(ok, "Enter");
-        ok.NavigationStart = true;
-        canvas.GameObject.AddComponent<KeyShortcut>().Bind(Key.Enter, ok);
+        var (canvas, listener, card) = ScreenParts.Popup<PopupMsgListner>(world, "Popup-Msg", "NOTICE", new Vector2(900, 480));
+        listener.msgTxt = ScreenParts.Message(card, "", 36f, top: 130, bottom: 170);
+        ScreenParts.EnterButton(canvas, card.AddButton("Ok", "OK", listener.OnPress_Close)
+            .Place(Anchors.Bottom, new Vector2(0, -60), new Vector2(360, 96)));
 
         // Kept for offers that unlock something on the spot; nothing shows it yet.
         var unlock = ScreenParts.SecondaryButton(card, "Unlock", "UNLOCK", listener.OnPress_UnlockMega)

@@ -13,23 +13,15 @@ public static class SureScreen
 
     public static GameObject Build(World world)
     {
-        var canvas = ScreenParts.PopupCanvas(world, "Sure");
-        var listener = canvas.GameObject.AddComponent<SureListner>();
-        var card = ScreenParts.Card(canvas, "ARE YOU SURE?", new Vector2(900, 460));
+        var (canvas, listener, card) = ScreenParts.Popup<SureListner>(world, "Sure", "ARE YOU SURE?", new Vector2(900, 460));
         listener.heading = card.Transform.Find("Title")?.GameObject.GetComponent<Text>();
-
-        var body = card.AddLabel("Message", "", 36f).Stretch(70, 130, 70, 170);
-        body.Wrap = true;
-        listener.message = body;
-
-        var no = ScreenParts.SecondaryButton(card, "No", "NO", listener.Press_NoButton)
-            .Place(Anchors.Bottom, new Vector2(-190, -60), new Vector2(320, 96));
-        var yes = card.AddButton("Yes", "YES", listener.Press_YesButton)
-            .Place(Anchors.Bottom, new Vector2(190, -60), new Vector2(320, 96));
-        ScreenParts.KeyHint(yes, "Enter");
-        yes.NavigationStart = true;
+        listener.message = ScreenParts.Message(card, "", 36f, top: 130, bottom: 170);
+        ScreenParts.Answers(canvas, card, ("No", "NO", listener.Press_NoButton), ("Yes", "YES", listener.Press_YesButton),
+            offset: 190, y: -60, new Vector2(320, 96));
+        // Escape is the answer no.
+        var no = card.Transform.Find("No")!.GameObject.GetComponent<Button>()!;
         ScreenParts.KeyHint(no, "Esc");
-        canvas.GameObject.AddComponent<KeyShortcut>().Bind(Key.Enter, yes).Bind(Key.Escape, no);
+        canvas.GameObject.GetComponent<KeyShortcut>()!.Bind(Key.Escape, no);
         return canvas.GameObject;
     }
 }

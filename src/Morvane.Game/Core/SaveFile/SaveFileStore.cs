@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Morvane.Engine.Platform;
 
 namespace Morvane.Game.Core.SaveFile;
 
@@ -58,7 +59,7 @@ public static partial class SaveFileStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return SaveFileOutcome.Failed($"The save file '{path}' could not be written: {e.Message}");
+            return SaveFileOutcome.Failed($"The save file '{path}' could not be written: {e.Message}", WriteProblem.Of(e));
         }
         finally
         {
@@ -67,26 +68,39 @@ public static partial class SaveFileStore
         }
     }
 
-    /// <summary>Reads and decodes the save file: not found, the decoded record, or why it is unusable.</summary>
-    public static SaveFileRead Read(string path)
+    /// <summary>
+    /// Reads and decodes the save file: not found, the decoded record, or why it is unusable. Only a
+    /// regular file of at most <see cref="NrbfPrefsReader.MaxMessageBytes"/> is read (a named pipe or
+    /// a device in its place is refused without being opened), and no failure of any kind escapes:
+    /// even running out of memory while decoding means the file is unusable, so that the caller keeps
+    /// it aside before anything is written there.
+    /// </summary>
+    public static SaveFileRead Read(string path) => Read(path, message => NrbfPrefsReader.Decode(message));
+
+    /// <summary>As <see cref="Read(string)"/>, with the bytes decoded by <paramref name="decode"/>.</summary>
+    internal static SaveFileRead Read(string path, Func<byte[], PrefsDecodeResult> decode)
     {
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-                return SaveFileRead.NotFound(path);
-            // Refuse an oversized file before reading it into memory.
-            if (info.Length > NrbfPrefsReader.MaxMessageBytes)
-                return SaveFileRead.Undecodable(path, $"cannot be decoded: the file is {info.Length} bytes, more than the {NrbfPrefsReader.MaxMessageBytes} a save can be");
+            var file = BoundedFile.Read(path, NrbfPrefsReader.MaxMessageBytes);
+            switch (file.Status)
+            {
+                case BoundedFileStatus.NotFound:
+                    return SaveFileRead.NotFound(path);
+                case BoundedFileStatus.TooLarge:
+                    return SaveFileRead.Undecodable(path, $"cannot be decoded: the file {file.Error}");
+                case BoundedFileStatus.NotAFile or BoundedFileStatus.Failed:
+                    return SaveFileRead.Undecodable(path, file.Error!);
+            }
 
-            var decoded = NrbfPrefsReader.Decode(File.ReadAllBytes(path));
+            var decoded = decode(file.Bytes);
             return decoded.Succeeded
                 ? SaveFileRead.Decoded(path, decoded.Prefs)
                 : SaveFileRead.Undecodable(path, decoded.Error);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e)
         {
-            return SaveFileRead.Undecodable(path, $"cannot be read: {e.Message}");
+            return SaveFileRead.Undecodable(path, $"cannot be decoded: {e.GetType().Name}: {e.Message}");
         }
     }
 
@@ -122,7 +136,7 @@ public static partial class SaveFileStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return SaveFileOutcome.Failed($"The save file '{path}' could not be moved aside: {e.Message}");
+            return SaveFileOutcome.Failed($"The save file '{path}' could not be moved aside: {e.Message}", WriteProblem.Of(e));
         }
     }
 
@@ -180,12 +194,19 @@ public static partial class SaveFileStore
     }
 }
 
-/// <summary>Outcome of a write or a move: the file's path on success, or what went wrong.</summary>
+/// <summary>
+/// Outcome of a write or a move: the file's path on success, or what went wrong, for the log
+/// (<see cref="Error"/>) and in a few words a player can act on (<see cref="Problem"/>).
+/// </summary>
 public readonly record struct SaveFileOutcome(bool Succeeded, string? Path, string? Error)
 {
+    /// <summary>Why it failed, as "the disk is full"; null on success.</summary>
+    public string? Problem { get; init; }
+
     internal static SaveFileOutcome Done(string path) => new(true, path, null);
 
-    internal static SaveFileOutcome Failed(string error) => new(false, null, error);
+    internal static SaveFileOutcome Failed(string error, string problem = WriteProblem.Unknown) =>
+        new(false, null, error) { Problem = problem };
 }
 
 public enum SaveFileStatus
