@@ -74,11 +74,11 @@ public static class ScreenParts
         return body;
     }
 
-    /// <summary>Makes <paramref name="button"/> the one Enter presses on this popup, with its key hint under it.</summary>
+    /// <summary>Makes <paramref name="button"/> the one Enter presses on this popup (and where its arrow keys start), with its key hint under it.</summary>
     public static Button EnterButton(Canvas popup, Button button)
     {
         KeyHint(button, "Enter");
-        button.NavigationStart = true; // the arrow keys start from the answer Enter gives
+        button.NavigationStart = true; // where the arrow keys start, too
         popup.GameObject.AddComponent<KeyShortcut>().Bind(Key.Enter, button);
         return button;
     }

@@ -16,12 +16,12 @@ public static class SureScreen
         var (canvas, listener, card) = ScreenParts.Popup<SureListner>(world, "Sure", "ARE YOU SURE?", new Vector2(900, 460));
         listener.heading = card.Transform.Find("Title")?.GameObject.GetComponent<Text>();
         listener.message = ScreenParts.Message(card, "", 36f, top: 130, bottom: 170);
-        var yes = ScreenParts.Answers(canvas, card, ("No", "NO", listener.Press_NoButton), ("Yes", "YES", listener.Press_YesButton),
+        ScreenParts.Answers(canvas, card, ("No", "NO", listener.Press_NoButton), ("Yes", "YES", listener.Press_YesButton),
             offset: 190, y: -60, new Vector2(320, 96));
-        // Escape declines: the quit confirmation is where Escape on the main menu leads.
+        // Escape is the answer no.
         var no = card.Transform.Find("No")!.GameObject.GetComponent<Button>()!;
         ScreenParts.KeyHint(no, "Esc");
-        yes.GameObject.GetComponentInParent<Canvas>()!.GameObject.GetComponent<KeyShortcut>()!.Bind(Key.Escape, no);
+        canvas.GameObject.GetComponent<KeyShortcut>()!.Bind(Key.Escape, no);
         return canvas.GameObject;
     }
 }
