@@ -100,12 +100,12 @@ internal static class RenderTestScene
     {
         var t = new Texture("Checker", 64, 64) { Repeat = true };
         for (var y = 0; y < 64; y++)
-        for (var x = 0; x < 64; x++)
-        {
-            var dark = ((x / 32) + (y / 32)) % 2 == 0;
-            var v = dark ? 0.75f : 1f;
-            t.SetPixel(x, y, new Color(v, v, v));
-        }
+            for (var x = 0; x < 64; x++)
+            {
+                var dark = ((x / 32) + (y / 32)) % 2 == 0;
+                var v = dark ? 0.75f : 1f;
+                t.SetPixel(x, y, new Color(v, v, v));
+            }
         return t;
     }
 
@@ -114,12 +114,12 @@ internal static class RenderTestScene
     {
         var t = new Texture("Badge", 64, 64);
         for (var y = 0; y < 64; y++)
-        for (var x = 0; x < 64; x++)
-        {
-            var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(32, 32)) / 32f;
-            var c = d > 1f ? Color.Clear : Color.Lerp(new Color(1f, 0.85f, 0.3f), new Color(0.9f, 0.35f, 0.1f), d);
-            t.SetPixel(x, y, d > 0.85f && d <= 1f ? Color.White : c);
-        }
+            for (var x = 0; x < 64; x++)
+            {
+                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(32, 32)) / 32f;
+                var c = d > 1f ? Color.Clear : Color.Lerp(new Color(1f, 0.85f, 0.3f), new Color(0.9f, 0.35f, 0.1f), d);
+                t.SetPixel(x, y, d > 0.85f && d <= 1f ? Color.White : c);
+            }
         return t;
     }
 
@@ -151,47 +151,81 @@ internal static class RenderTestScene
             var x = w - 420f;
             list.Add(new UiDrawCommand
             {
-                Kind = UiDrawKind.Image, Rect = new ScreenRect(x, 20, 400, 440), Color = new Color(0.08f, 0.1f, 0.14f, 0.85f),
-                CornerRadius = 18, Outline = 2, OutlineColor = new Color(0.9f, 0.75f, 0.3f),
+                Kind = UiDrawKind.Image,
+                Rect = new ScreenRect(x, 20, 400, 440),
+                Color = new Color(0.08f, 0.1f, 0.14f, 0.85f),
+                CornerRadius = 18,
+                Outline = 2,
+                OutlineColor = new Color(0.9f, 0.75f, 0.3f),
             });
             Text(list, new ScreenRect(x + 20, 30, 360, 40), "Render test – Café ★ 1 250 €", 26, TextAnchor.MiddleCenter);
             list.Add(new UiDrawCommand
             {
-                Kind = UiDrawKind.Image, Rect = new ScreenRect(x + 100, 90, 200, 56), Color = new Color(0.85f, 0.3f, 0.15f),
-                CornerRadius = 28, Outline = 3, OutlineColor = Color.White,
+                Kind = UiDrawKind.Image,
+                Rect = new ScreenRect(x + 100, 90, 200, 56),
+                Color = new Color(0.85f, 0.3f, 0.15f),
+                CornerRadius = 28,
+                Outline = 3,
+                OutlineColor = Color.White,
             });
             Text(list, new ScreenRect(x + 100, 90, 200, 56), "PLAY", 30, TextAnchor.MiddleCenter);
             list.Add(new UiDrawCommand
             {
-                Kind = UiDrawKind.Image, Rect = new ScreenRect(x + 20, 170, 96, 96), Color = new Color(1f, 1f, 1f, 0.25f), Sprite = Icon,
+                Kind = UiDrawKind.Image,
+                Rect = new ScreenRect(x + 20, 170, 96, 96),
+                Color = new Color(1f, 1f, 1f, 0.25f),
+                Sprite = Icon,
             });
             list.Add(new UiDrawCommand
             {
-                Kind = UiDrawKind.Image, Rect = new ScreenRect(x + 20, 170, 96, 96), Color = Color.White, Sprite = Icon,
-                Fill = FillMethod.Radial360, FillAmount = amount, FillOrigin = 2, FillClockwise = true,
+                Kind = UiDrawKind.Image,
+                Rect = new ScreenRect(x + 20, 170, 96, 96),
+                Color = Color.White,
+                Sprite = Icon,
+                Fill = FillMethod.Radial360,
+                FillAmount = amount,
+                FillOrigin = 2,
+                FillClockwise = true,
             });
             list.Add(new UiDrawCommand
             {
-                Kind = UiDrawKind.Image, Rect = new ScreenRect(x + 140, 170, 96, 96), Color = new Color(0.3f, 0.8f, 0.9f, 0.9f),
-                Fill = FillMethod.Radial360, FillAmount = 0.625f, FillOrigin = 0, FillClockwise = false,
+                Kind = UiDrawKind.Image,
+                Rect = new ScreenRect(x + 140, 170, 96, 96),
+                Color = new Color(0.3f, 0.8f, 0.9f, 0.9f),
+                Fill = FillMethod.Radial360,
+                FillAmount = 0.625f,
+                FillOrigin = 0,
+                FillClockwise = false,
             });
             list.Add(new UiDrawCommand
             {
-                Kind = UiDrawKind.Image, Rect = new ScreenRect(x + 270, 170, 30, 96), Color = new Color(0.2f, 0.2f, 0.2f),
+                Kind = UiDrawKind.Image,
+                Rect = new ScreenRect(x + 270, 170, 30, 96),
+                Color = new Color(0.2f, 0.2f, 0.2f),
             });
             list.Add(new UiDrawCommand
             {
-                Kind = UiDrawKind.Image, Rect = new ScreenRect(x + 270, 170, 30, 96), Color = new Color(0.4f, 0.9f, 0.3f),
-                Fill = FillMethod.Vertical, FillAmount = 0.7f,
+                Kind = UiDrawKind.Image,
+                Rect = new ScreenRect(x + 270, 170, 30, 96),
+                Color = new Color(0.4f, 0.9f, 0.3f),
+                Fill = FillMethod.Vertical,
+                FillAmount = 0.7f,
             });
             list.Add(new UiDrawCommand
             {
-                Kind = UiDrawKind.Image, Rect = new ScreenRect(x + 20, 285, 360, 22), Color = new Color(0.25f, 0.05f, 0.05f), CornerRadius = 11,
+                Kind = UiDrawKind.Image,
+                Rect = new ScreenRect(x + 20, 285, 360, 22),
+                Color = new Color(0.25f, 0.05f, 0.05f),
+                CornerRadius = 11,
             });
             list.Add(new UiDrawCommand
             {
-                Kind = UiDrawKind.Image, Rect = new ScreenRect(x + 20, 285, 360, 22), Color = new Color(0.9f, 0.15f, 0.15f), CornerRadius = 11,
-                Fill = FillMethod.Horizontal, FillAmount = 0.35f + 0.5f * amount,
+                Kind = UiDrawKind.Image,
+                Rect = new ScreenRect(x + 20, 285, 360, 22),
+                Color = new Color(0.9f, 0.15f, 0.15f),
+                CornerRadius = 11,
+                Fill = FillMethod.Horizontal,
+                FillAmount = 0.35f + 0.5f * amount,
             });
             Text(list, new ScreenRect(x + 20, 320, 360, 80),
                 "Wrapped text fills its rectangle line by line, and every line is centred in the width it has.",
@@ -203,24 +237,43 @@ internal static class RenderTestScene
             // Turned shapes and text, and a raw texture showing only its top-left quarter.
             list.Add(new UiDrawCommand
             {
-                Kind = UiDrawKind.Image, Rect = new ScreenRect(x - 90, 40, 60, 60), Color = new Color(0.95f, 0.85f, 0.2f), Rotation = t * 45f,
+                Kind = UiDrawKind.Image,
+                Rect = new ScreenRect(x - 90, 40, 60, 60),
+                Color = new Color(0.95f, 0.85f, 0.2f),
+                Rotation = t * 45f,
             });
             list.Add(new UiDrawCommand
             {
-                Kind = UiDrawKind.Image, Rect = new ScreenRect(x - 90, 120, 60, 60), Color = Color.White, Texture = Icon?.Texture,
-                Uv = new UvRect(0f, 0f, 0.5f, 0.5f), Rotation = 30f,
+                Kind = UiDrawKind.Image,
+                Rect = new ScreenRect(x - 90, 120, 60, 60),
+                Color = Color.White,
+                Texture = Icon?.Texture,
+                Uv = new UvRect(0f, 0f, 0.5f, 0.5f),
+                Rotation = 30f,
             });
             list.Add(new UiDrawCommand
             {
-                Kind = UiDrawKind.Text, Rect = new ScreenRect(x - 160, 200, 200, 40), Text = "turned 20°", FontSize = 22,
-                Alignment = TextAnchor.MiddleCenter, Color = Color.White, Rotation = 20f,
+                Kind = UiDrawKind.Text,
+                Rect = new ScreenRect(x - 160, 200, 200, 40),
+                Text = "turned 20°",
+                FontSize = 22,
+                Alignment = TextAnchor.MiddleCenter,
+                Color = Color.White,
+                Rotation = 20f,
             });
         }
 
         private static void Text(UiDrawList list, ScreenRect rect, string text, float size, TextAnchor anchor, bool wrap = false, ScreenRect? clip = null) =>
             list.Add(new UiDrawCommand
             {
-                Kind = UiDrawKind.Text, Rect = rect, Text = text, FontSize = size, Alignment = anchor, Wrap = wrap, Color = Color.White, Clip = clip,
+                Kind = UiDrawKind.Text,
+                Rect = rect,
+                Text = text,
+                FontSize = size,
+                Alignment = anchor,
+                Wrap = wrap,
+                Color = Color.White,
+                Clip = clip,
             });
     }
 }

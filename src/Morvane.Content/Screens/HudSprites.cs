@@ -16,14 +16,14 @@ public static class HudSprites
         const int size = 64;
         var texture = new Texture(forward ? "Gear Forward" : "Gear Reverse", size, size);
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var row = forward ? y : size - 1 - y;
-            var half = (row - 8) * 0.75f;
-            var dx = MathF.Abs(x - size / 2f + 0.5f);
-            var inside = row >= 8 && row < 52 && dx <= half && dx >= half - 12f;
-            texture.SetPixel(x, y, inside ? Color.White : Color.Clear);
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var row = forward ? y : size - 1 - y;
+                var half = (row - 8) * 0.75f;
+                var dx = MathF.Abs(x - size / 2f + 0.5f);
+                var inside = row >= 8 && row < 52 && dx <= half && dx >= half - 12f;
+                texture.SetPixel(x, y, inside ? Color.White : Color.Clear);
+            }
         return new Sprite(texture);
     }
 }

@@ -277,22 +277,22 @@ public sealed class IconRenderer
         var o = OutlineColor;
         // Mark first, then paint, so a darkened sample does not spread the line further.
         for (var y = 0; y < h; y++)
-        for (var x = 0; x < w; x++)
-        {
-            var pixel = y * w + x;
-            var z = _depth[pixel];
-            _scratch[pixel] = 0;
-            if (float.IsPositiveInfinity(z)) continue;
-            for (var d = 1; d <= ss; d++)
+            for (var x = 0; x < w; x++)
             {
-                if ((x >= d && _depth[pixel - d] < z - step) || (x + d < w && _depth[pixel + d] < z - step) ||
-                    (y >= d && _depth[pixel - d * w] < z - step) || (y + d < h && _depth[pixel + d * w] < z - step))
+                var pixel = y * w + x;
+                var z = _depth[pixel];
+                _scratch[pixel] = 0;
+                if (float.IsPositiveInfinity(z)) continue;
+                for (var d = 1; d <= ss; d++)
                 {
-                    _scratch[pixel] = 1;
-                    break;
+                    if ((x >= d && _depth[pixel - d] < z - step) || (x + d < w && _depth[pixel + d] < z - step) ||
+                        (y >= d && _depth[pixel - d * w] < z - step) || (y + d < h && _depth[pixel + d * w] < z - step))
+                    {
+                        _scratch[pixel] = 1;
+                        break;
+                    }
                 }
             }
-        }
         for (var i = 0; i < w * h; i++)
         {
             if (_scratch[i] == 0) continue;
@@ -330,25 +330,25 @@ public sealed class IconRenderer
         var r2 = radius * radius;
         var outline = OutlineColor;
         for (var y = 0; y < h; y++)
-        for (var x = 0; x < w; x++)
-        {
-            var pixel = y * w + x;
-            if (_scratch[pixel] == 0) continue;
-            var near = false;
-            for (var dy = -reach; dy <= reach && !near; dy++)
+            for (var x = 0; x < w; x++)
             {
-                var yy = y + dy;
-                if (yy < 0 || yy >= h) continue;
-                var dx = _scratch[yy * w + x];
-                near = (float)dx * dx + dy * dy <= r2;
+                var pixel = y * w + x;
+                if (_scratch[pixel] == 0) continue;
+                var near = false;
+                for (var dy = -reach; dy <= reach && !near; dy++)
+                {
+                    var yy = y + dy;
+                    if (yy < 0 || yy >= h) continue;
+                    var dx = _scratch[yy * w + x];
+                    near = (float)dx * dx + dy * dy <= r2;
+                }
+                if (!near) continue;
+                var o = pixel * 4;
+                _colour[o] = outline.R;
+                _colour[o + 1] = outline.G;
+                _colour[o + 2] = outline.B;
+                _colour[o + 3] = 1f;
             }
-            if (!near) continue;
-            var o = pixel * 4;
-            _colour[o] = outline.R;
-            _colour[o + 1] = outline.G;
-            _colour[o + 2] = outline.B;
-            _colour[o + 3] = 1f;
-        }
     }
 
     private bool IsDrawn(int pixel) => !float.IsPositiveInfinity(_depth[pixel]);
@@ -359,29 +359,29 @@ public sealed class IconRenderer
         var pixels = target.Pixels;
         var samples = ss * ss;
         for (var y = 0; y < target.Height; y++)
-        for (var x = 0; x < target.Width; x++)
-        {
-            float r = 0f, g = 0f, b = 0f, a = 0f;
-            for (var sy = 0; sy < ss; sy++)
-            for (var sx = 0; sx < ss; sx++)
+            for (var x = 0; x < target.Width; x++)
             {
-                var o = ((y * ss + sy) * _width + x * ss + sx) * 4;
-                r += _colour[o];
-                g += _colour[o + 1];
-                b += _colour[o + 2];
-                a += _colour[o + 3];
+                float r = 0f, g = 0f, b = 0f, a = 0f;
+                for (var sy = 0; sy < ss; sy++)
+                    for (var sx = 0; sx < ss; sx++)
+                    {
+                        var o = ((y * ss + sy) * _width + x * ss + sx) * 4;
+                        r += _colour[o];
+                        g += _colour[o + 1];
+                        b += _colour[o + 2];
+                        a += _colour[o + 3];
+                    }
+                var p = (y * target.Width + x) * 4;
+                if (a <= 0f)
+                {
+                    pixels[p] = pixels[p + 1] = pixels[p + 2] = pixels[p + 3] = 0;
+                    continue;
+                }
+                pixels[p] = ToByte(r / a);
+                pixels[p + 1] = ToByte(g / a);
+                pixels[p + 2] = ToByte(b / a);
+                pixels[p + 3] = ToByte(a / samples);
             }
-            var p = (y * target.Width + x) * 4;
-            if (a <= 0f)
-            {
-                pixels[p] = pixels[p + 1] = pixels[p + 2] = pixels[p + 3] = 0;
-                continue;
-            }
-            pixels[p] = ToByte(r / a);
-            pixels[p + 1] = ToByte(g / a);
-            pixels[p + 2] = ToByte(b / a);
-            pixels[p + 3] = ToByte(a / samples);
-        }
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

@@ -69,29 +69,29 @@ public static class Textures
         const int size = 256;
         var shade = new float[size * size];
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var u = x / (float)size;
-            var v = y / (float)size;
-            var grain = Noise.Fractal(u, v, 16, 4, seed) - 0.5f;
-            var grit = Noise.Hash(x, y, seed + 1);
-            var s = 0.8f + grain * 0.22f;
-            if (grit > 0.965f) s += 0.16f;
-            else if (grit < 0.04f) s -= 0.18f;
-            shade[y * size + x] = s;
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var u = x / (float)size;
+                var v = y / (float)size;
+                var grain = Noise.Fractal(u, v, 16, 4, seed) - 0.5f;
+                var grit = Noise.Hash(x, y, seed + 1);
+                var s = 0.8f + grain * 0.22f;
+                if (grit > 0.965f) s += 0.16f;
+                else if (grit < 0.04f) s -= 0.18f;
+                shade[y * size + x] = s;
+            }
         Cracks(shade, size, seed + 2, count: 5, steps: 80, darken: 0.55f);
         var texture = new Texture("Asphalt", size, size) { Repeat = true };
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var u = x / (float)size;
-            var v = y / (float)size;
-            // Faint damp patches, a little darker and bluer; real puddles are laid on top by the areas.
-            var damp = Smooth(0.5f, 0.7f, Noise.Fractal(u, v, 4, 3, seed + 3)) * 0.5f;
-            var s = shade[y * size + x] * (1f - 0.12f * damp);
-            texture.SetPixel(x, y, new Color(s * (1f - 0.05f * damp), s, s * (1f + 0.05f * damp)));
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var u = x / (float)size;
+                var v = y / (float)size;
+                // Faint damp patches, a little darker and bluer; real puddles are laid on top by the areas.
+                var damp = Smooth(0.5f, 0.7f, Noise.Fractal(u, v, 4, 3, seed + 3)) * 0.5f;
+                var s = shade[y * size + x] * (1f - 0.12f * damp);
+                texture.SetPixel(x, y, new Color(s * (1f - 0.05f * damp), s, s * (1f + 0.05f * damp)));
+            }
         return texture;
     }
 
@@ -100,16 +100,16 @@ public static class Textures
         const int size = 128;
         var texture = new Texture("Concrete", size, size) { Repeat = true };
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var u = x / (float)size;
-            var v = y / (float)size;
-            var s = 0.84f + (Noise.Fractal(u, v, 8, 4, seed) - 0.5f) * 0.14f;
-            s -= Smooth(0.6f, 0.75f, Noise.Fractal(u, v, 2, 2, seed + 1)) * 0.1f;
-            if (Noise.Hash(x, y, seed + 2) > 0.985f) s -= 0.22f;
-            if (x % 64 == 0 || y % 64 == 0) s -= 0.14f;
-            texture.SetPixel(x, y, new Color(s, s, s * 0.98f));
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var u = x / (float)size;
+                var v = y / (float)size;
+                var s = 0.84f + (Noise.Fractal(u, v, 8, 4, seed) - 0.5f) * 0.14f;
+                s -= Smooth(0.6f, 0.75f, Noise.Fractal(u, v, 2, 2, seed + 1)) * 0.1f;
+                if (Noise.Hash(x, y, seed + 2) > 0.985f) s -= 0.22f;
+                if (x % 64 == 0 || y % 64 == 0) s -= 0.14f;
+                texture.SetPixel(x, y, new Color(s, s, s * 0.98f));
+            }
         return texture;
     }
 
@@ -119,20 +119,20 @@ public static class Textures
         const int ribs = 8;
         var texture = new Texture("Corrugated Metal", size, size) { Repeat = true };
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var u = x / (float)size;
-            var v = y / (float)size;
-            var rib = MathF.Sin(u * ribs * MathF.Tau);
-            var s = 0.8f + 0.16f * rib + 0.06f * MathF.Max(0f, MathF.Sin(u * ribs * MathF.Tau + 1.2f));
-            // Grime runs down the sheet: noise stretched along the vertical.
-            s -= (Noise.Fractal(u, v, 32, 2, 3, seed) - 0.5f) * 0.2f;
-            var rust = Smooth(0.62f, 0.78f, Noise.Fractal(u, v, 2, 4, seed + 1)) * 0.6f;
-            var r = s * (1f + 0.1f * rust);
-            var g = s * (1f - 0.18f * rust);
-            var b = s * (1f - 0.32f * rust);
-            texture.SetPixel(x, y, new Color(r, g, b));
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var u = x / (float)size;
+                var v = y / (float)size;
+                var rib = MathF.Sin(u * ribs * MathF.Tau);
+                var s = 0.8f + 0.16f * rib + 0.06f * MathF.Max(0f, MathF.Sin(u * ribs * MathF.Tau + 1.2f));
+                // Grime runs down the sheet: noise stretched along the vertical.
+                s -= (Noise.Fractal(u, v, 32, 2, 3, seed) - 0.5f) * 0.2f;
+                var rust = Smooth(0.62f, 0.78f, Noise.Fractal(u, v, 2, 4, seed + 1)) * 0.6f;
+                var r = s * (1f + 0.1f * rust);
+                var g = s * (1f - 0.18f * rust);
+                var b = s * (1f - 0.32f * rust);
+                texture.SetPixel(x, y, new Color(r, g, b));
+            }
         return texture;
     }
 
@@ -143,30 +143,30 @@ public static class Textures
         const int brickWidth = 32;
         var texture = new Texture("Brick", size, size) { Repeat = true };
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var row = y / rowHeight;
-            var shifted = (x + (row % 2) * brickWidth / 2) % size;
-            var column = shifted / brickWidth;
-            var mortar = y % rowHeight < 2 || shifted % brickWidth < 2;
-            var u = x / (float)size;
-            var v = y / (float)size;
-            var grain = (Noise.Fractal(u, v, 16, 3, seed) - 0.5f) * 0.16f;
-            Color c;
-            if (mortar)
+            for (var x = 0; x < size; x++)
             {
-                var m = 0.55f + grain;
-                c = new Color(m, m * 0.98f, m * 0.95f);
+                var row = y / rowHeight;
+                var shifted = (x + (row % 2) * brickWidth / 2) % size;
+                var column = shifted / brickWidth;
+                var mortar = y % rowHeight < 2 || shifted % brickWidth < 2;
+                var u = x / (float)size;
+                var v = y / (float)size;
+                var grain = (Noise.Fractal(u, v, 16, 3, seed) - 0.5f) * 0.16f;
+                Color c;
+                if (mortar)
+                {
+                    var m = 0.55f + grain;
+                    c = new Color(m, m * 0.98f, m * 0.95f);
+                }
+                else
+                {
+                    var tone = Noise.Hash(column, row, seed + 1);
+                    var burnt = Noise.Hash(column, row, seed + 2) > 0.85f ? 0.65f : 1f;
+                    var k = (0.78f + tone * 0.3f + grain) * burnt;
+                    c = new Color(0.62f * k, 0.3f * k, 0.22f * k);
+                }
+                texture.SetPixel(x, y, c);
             }
-            else
-            {
-                var tone = Noise.Hash(column, row, seed + 1);
-                var burnt = Noise.Hash(column, row, seed + 2) > 0.85f ? 0.65f : 1f;
-                var k = (0.78f + tone * 0.3f + grain) * burnt;
-                c = new Color(0.62f * k, 0.3f * k, 0.22f * k);
-            }
-            texture.SetPixel(x, y, c);
-        }
         return texture;
     }
 
@@ -176,18 +176,18 @@ public static class Textures
         const int plankHeight = 32;
         var texture = new Texture("Wood Planks", size, size) { Repeat = true };
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var plank = y / plankHeight;
-            var joint = (int)(Noise.Hash(plank, 0, seed) * size);
-            var u = x / (float)size;
-            var v = y / (float)size;
-            var grain = Noise.Fractal(u, v, 2, 32, 3, seed + 1 + plank);
-            var tone = 0.85f + Noise.Hash(plank, 1, seed) * 0.2f;
-            var s = tone * (0.82f + (grain - 0.5f) * 0.35f);
-            if (y % plankHeight < 2 || Math.Abs(x - joint) < 1) s *= 0.45f;
-            texture.SetPixel(x, y, new Color(0.78f * s, 0.6f * s, 0.4f * s));
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var plank = y / plankHeight;
+                var joint = (int)(Noise.Hash(plank, 0, seed) * size);
+                var u = x / (float)size;
+                var v = y / (float)size;
+                var grain = Noise.Fractal(u, v, 2, 32, 3, seed + 1 + plank);
+                var tone = 0.85f + Noise.Hash(plank, 1, seed) * 0.2f;
+                var s = tone * (0.82f + (grain - 0.5f) * 0.35f);
+                if (y % plankHeight < 2 || Math.Abs(x - joint) < 1) s *= 0.45f;
+                texture.SetPixel(x, y, new Color(0.78f * s, 0.6f * s, 0.4f * s));
+            }
         return texture;
     }
 
@@ -196,18 +196,18 @@ public static class Textures
         const int size = 256;
         var texture = new Texture("Snow", size, size) { Repeat = true };
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var u = x / (float)size;
-            var v = y / (float)size;
-            var drift = Noise.Fractal(u, v, 3, 4, seed);
-            var fine = Noise.Fractal(u, v, 32, 2, seed + 1) - 0.5f;
-            var shadow = Smooth(0.45f, 0.7f, drift) * 0.08f;
-            var s = 0.94f + fine * 0.05f;
-            var c = new Color(s - shadow * 1.1f, s - shadow * 0.7f, s);
-            if (Noise.Hash(x, y, seed + 2) > 0.993f) c = Color.White;
-            texture.SetPixel(x, y, c);
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var u = x / (float)size;
+                var v = y / (float)size;
+                var drift = Noise.Fractal(u, v, 3, 4, seed);
+                var fine = Noise.Fractal(u, v, 32, 2, seed + 1) - 0.5f;
+                var shadow = Smooth(0.45f, 0.7f, drift) * 0.08f;
+                var s = 0.94f + fine * 0.05f;
+                var c = new Color(s - shadow * 1.1f, s - shadow * 0.7f, s);
+                if (Noise.Hash(x, y, seed + 2) > 0.993f) c = Color.White;
+                texture.SetPixel(x, y, c);
+            }
         return texture;
     }
 
@@ -216,20 +216,20 @@ public static class Textures
         const int size = 256;
         var texture = new Texture("Slush", size, size) { Repeat = true };
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var u = x / (float)size;
-            var v = y / (float)size;
-            var grain = Noise.Fractal(u, v, 16, 3, seed) - 0.5f;
-            // Two pairs of wheel tracks along the road keep the asphalt bare; the rest is slush.
-            var track = MathF.Max(Band(u, 0.14f, 0.07f), Band(u, 0.62f, 0.07f));
-            var cover = Noise.Fractal(u, v, 4, 4, seed + 1) + 0.35f - track * 0.7f;
-            var snow = Smooth(0.5f, 0.62f, cover);
-            var tar = 0.36f + grain * 0.08f;
-            var slush = 0.78f + grain * 0.12f;
-            var s = tar + (slush - tar) * snow;
-            texture.SetPixel(x, y, new Color(s * 0.97f, s, s * (1.02f + 0.04f * snow)));
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var u = x / (float)size;
+                var v = y / (float)size;
+                var grain = Noise.Fractal(u, v, 16, 3, seed) - 0.5f;
+                // Two pairs of wheel tracks along the road keep the asphalt bare; the rest is slush.
+                var track = MathF.Max(Band(u, 0.14f, 0.07f), Band(u, 0.62f, 0.07f));
+                var cover = Noise.Fractal(u, v, 4, 4, seed + 1) + 0.35f - track * 0.7f;
+                var snow = Smooth(0.5f, 0.62f, cover);
+                var tar = 0.36f + grain * 0.08f;
+                var slush = 0.78f + grain * 0.12f;
+                var s = tar + (slush - tar) * snow;
+                texture.SetPixel(x, y, new Color(s * 0.97f, s, s * (1.02f + 0.04f * snow)));
+            }
         return texture;
     }
 
@@ -238,10 +238,10 @@ public static class Textures
         const int size = 64;
         var texture = new Texture(name, size, size) { Repeat = true };
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            texture.SetPixel(x, y, (x + y) % 32 < 16 ? a : b);
-        }
+            for (var x = 0; x < size; x++)
+            {
+                texture.SetPixel(x, y, (x + y) % 32 < 16 ? a : b);
+            }
         return texture;
     }
 
@@ -251,14 +251,14 @@ public static class Textures
         const int period = 16;
         var texture = new Texture("Chain Link", size, size) { Repeat = true };
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var a = (x + y) % period;
-            var b = ((x - y) % period + period) % period;
-            var wire = MathF.Max(Wire(a), Wire(b));
-            var s = 0.75f + 0.25f * wire;
-            texture.SetPixel(x, y, new Color(s, s, s, wire));
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var a = (x + y) % period;
+                var b = ((x - y) % period + period) % period;
+                var wire = MathF.Max(Wire(a), Wire(b));
+                var s = 0.75f + 0.25f * wire;
+                texture.SetPixel(x, y, new Color(s, s, s, wire));
+            }
         return texture;
 
         static float Wire(int d) => d is 0 or period - 1 ? 1f : d is 1 or period - 2 ? 0.5f : 0f;
@@ -269,14 +269,14 @@ public static class Textures
         const int size = 64;
         var texture = new Texture("Light Pool", size, size);
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var dx = (x + 0.5f) / size * 2f - 1f;
-            var dy = (y + 0.5f) / size * 2f - 1f;
-            var r = MathF.Sqrt(dx * dx + dy * dy);
-            var a = 1f - Smooth(0.05f, 1f, r);
-            texture.SetPixel(x, y, Color.White.WithAlpha(a));
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x + 0.5f) / size * 2f - 1f;
+                var dy = (y + 0.5f) / size * 2f - 1f;
+                var r = MathF.Sqrt(dx * dx + dy * dy);
+                var a = 1f - Smooth(0.05f, 1f, r);
+                texture.SetPixel(x, y, Color.White.WithAlpha(a));
+            }
         return texture;
     }
 
@@ -285,16 +285,16 @@ public static class Textures
         const int size = 128;
         var texture = new Texture("Puddle", size, size);
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var u = x / (float)size;
-            var v = y / (float)size;
-            var dx = u * 2f - 1f;
-            var dy = v * 2f - 1f;
-            var body = 1.15f - MathF.Sqrt(dx * dx + dy * dy) * 1.3f + (Noise.Fractal(u, v, 4, 4, seed) - 0.5f) * 0.9f;
-            var a = Smooth(0.3f, 0.38f, body);
-            texture.SetPixel(x, y, Color.White.WithAlpha(a));
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var u = x / (float)size;
+                var v = y / (float)size;
+                var dx = u * 2f - 1f;
+                var dy = v * 2f - 1f;
+                var body = 1.15f - MathF.Sqrt(dx * dx + dy * dy) * 1.3f + (Noise.Fractal(u, v, 4, 4, seed) - 0.5f) * 0.9f;
+                var a = Smooth(0.3f, 0.38f, body);
+                texture.SetPixel(x, y, Color.White.WithAlpha(a));
+            }
         return texture;
     }
 
@@ -303,11 +303,11 @@ public static class Textures
         const int size = 32;
         var texture = new Texture("Falloff", size, size);
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var a = 1f - y / (float)(size - 1);
-            texture.SetPixel(x, y, Color.White.WithAlpha(a * a));
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var a = 1f - y / (float)(size - 1);
+                texture.SetPixel(x, y, Color.White.WithAlpha(a * a));
+            }
         return texture;
     }
 

@@ -21,11 +21,11 @@ public static class WaveContent
     public static void Register(World world)
     {
         for (var area = 0; area < Areas; area++)
-        for (var wave = 0; wave < WavesPerArea; wave++)
-        {
-            var (a, w) = (area, wave);
-            world.Resources.Register(PathOf(a, w), () => Build(world, a, w));
-        }
+            for (var wave = 0; wave < WavesPerArea; wave++)
+            {
+                var (a, w) = (area, wave);
+                world.Resources.Register(PathOf(a, w), () => Build(world, a, w));
+            }
     }
 
     /// <summary>The zombie kinds of one wave with their counts, in spawn order (weakest first).</summary>

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Morvane.Engine.Input;
 using Raylib_cs;
-using EngineButton = Morvane.Engine.Input.MouseButton;
 using EngineAxis = Morvane.Engine.Input.GamepadAxis;
+using EngineButton = Morvane.Engine.Input.MouseButton;
 using EnginePad = Morvane.Engine.Input.GamepadButton;
 using RlAxis = Raylib_cs.GamepadAxis;
 using RlButton = Raylib_cs.MouseButton;

@@ -1,5 +1,5 @@
-using Morvane.Engine.Resources;
 using System.Reflection;
+using Morvane.Engine.Resources;
 
 namespace Morvane.Engine.Core;
 

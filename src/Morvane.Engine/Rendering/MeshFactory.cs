@@ -43,19 +43,19 @@ public static class MeshFactory
         cellsZ = Math.Max(1, cellsZ);
         var b = new Builder();
         for (var z = 0; z <= cellsZ; z++)
-        for (var x = 0; x <= cellsX; x++)
-        {
-            var u = x / (float)cellsX;
-            var v = z / (float)cellsZ;
-            b.Vertex(new Vector3((u - 0.5f) * width, 0f, (0.5f - v) * depth), Vector3.UnitY, new Vector2(u, v));
-        }
+            for (var x = 0; x <= cellsX; x++)
+            {
+                var u = x / (float)cellsX;
+                var v = z / (float)cellsZ;
+                b.Vertex(new Vector3((u - 0.5f) * width, 0f, (0.5f - v) * depth), Vector3.UnitY, new Vector2(u, v));
+            }
         var row = cellsX + 1;
         for (var z = 0; z < cellsZ; z++)
-        for (var x = 0; x < cellsX; x++)
-        {
-            var i = z * row + x;
-            b.QuadIndices(i, i + 1, i + row + 1, i + row);
-        }
+            for (var x = 0; x < cellsX; x++)
+            {
+                var i = z * row + x;
+                b.QuadIndices(i, i + 1, i + row + 1, i + row);
+            }
         return b.Build(name);
     }
 
@@ -190,11 +190,11 @@ public static class MeshFactory
         }
         var row = segments + 1;
         for (var i = 0; i < polar.Length - 1; i++)
-        for (var j = 0; j < segments; j++)
-        {
-            var a = i * row + j;
-            b.QuadIndices(a, a + 1, a + row + 1, a + row);
-        }
+            for (var j = 0; j < segments; j++)
+            {
+                var a = i * row + j;
+                b.QuadIndices(a, a + 1, a + row + 1, a + row);
+            }
         return b.Build(name);
     }
 

@@ -51,7 +51,7 @@ public sealed class Texture
     public void Fill(Color c)
     {
         for (var y = 0; y < Height; y++)
-        for (var x = 0; x < Width; x++) SetPixel(x, y, c);
+            for (var x = 0; x < Width; x++) SetPixel(x, y, c);
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

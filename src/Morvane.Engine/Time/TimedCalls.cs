@@ -1,6 +1,6 @@
-using Morvane.Engine.Resources;
 using System.Reflection;
 using Morvane.Engine.Core;
+using Morvane.Engine.Resources;
 
 namespace Morvane.Engine.Time;
 

@@ -82,14 +82,14 @@ internal sealed class FpsAssets
         var texture = new Texture("Damage Vignette", size, size);
         var half = (size - 1) / 2f;
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var dx = (x - half) / half;
-            var dy = (y - half) / half;
-            var d = MathF.Sqrt(dx * dx + dy * dy) / MathF.Sqrt(2f);
-            var t = Math.Clamp((d - 0.35f) / 0.65f, 0f, 1f);
-            texture.SetPixel(x, y, new Color(1f, 1f, 1f, t * t * (3f - 2f * t)));
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x - half) / half;
+                var dy = (y - half) / half;
+                var d = MathF.Sqrt(dx * dx + dy * dy) / MathF.Sqrt(2f);
+                var t = Math.Clamp((d - 0.35f) / 0.65f, 0f, 1f);
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, t * t * (3f - 2f * t)));
+            }
         return texture;
     }
 }

@@ -39,11 +39,11 @@ public class TexturesTests
             var t = Named(name);
             var values = new List<float>();
             for (var y = 0; y < t.Height; y += 3)
-            for (var x = 0; x < t.Width; x += 3)
-            {
-                var c = t.GetPixel(x, y);
-                values.Add(c.R + c.G + c.B + c.A);
-            }
+                for (var x = 0; x < t.Width; x += 3)
+                {
+                    var c = t.GetPixel(x, y);
+                    values.Add(c.R + c.G + c.B + c.A);
+                }
             var mean = values.Average();
             var spread = MathF.Sqrt(values.Average(v => (v - mean) * (v - mean)));
             Assert.True(spread > 0.02f, $"{name} is nearly flat");
@@ -73,11 +73,11 @@ public class TexturesTests
     {
         float r = 0, g = 0, b = 0, al = 0;
         for (var i = 0; i < Strip; i++)
-        for (var j = 0; j < Strip; j++)
-        {
-            var c = horizontal ? t.GetPixel(across + i, along + j) : t.GetPixel(along + j, across + i);
-            r += c.R; g += c.G; b += c.B; al += c.A;
-        }
+            for (var j = 0; j < Strip; j++)
+            {
+                var c = horizontal ? t.GetPixel(across + i, along + j) : t.GetPixel(along + j, across + i);
+                r += c.R; g += c.G; b += c.B; al += c.A;
+            }
         const float n = Strip * Strip;
         return new Color(r / n, g / n, b / n, al / n);
     }

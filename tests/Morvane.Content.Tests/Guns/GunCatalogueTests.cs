@@ -87,14 +87,14 @@ public sealed class GunCatalogueTests
     {
         var list = GunCatalogue.ListOf(kind);
         for (var dear = 1; dear < list.Count; dear++)
-        for (var cheap = 0; cheap < dear; cheap++)
-        {
-            var a = list[dear];
-            var b = list[cheap];
-            var better = a.DamagePerShot > b.DamagePerShot || Sustained(a) > Sustained(b) ||
-                         a.MagazineSize > b.MagazineSize || GunStats.Accuracy(a) > GunStats.Accuracy(b);
-            Assert.True(better, $"{a.Name} costs more than {b.Name} but does nothing better");
-        }
+            for (var cheap = 0; cheap < dear; cheap++)
+            {
+                var a = list[dear];
+                var b = list[cheap];
+                var better = a.DamagePerShot > b.DamagePerShot || Sustained(a) > Sustained(b) ||
+                             a.MagazineSize > b.MagazineSize || GunStats.Accuracy(a) > GunStats.Accuracy(b);
+                Assert.True(better, $"{a.Name} costs more than {b.Name} but does nothing better");
+            }
     }
 
     /// <summary>Damage per second over a magazine and its reload.</summary>
@@ -134,10 +134,10 @@ public sealed class GunCatalogueTests
             _ => g => g.MagazineSize,
         };
         foreach (var a in GunCatalogue.All)
-        foreach (var b in GunCatalogue.All)
-        {
-            if (number(a) > number(b)) Assert.True(GunStats.Bars(a)[bar] >= GunStats.Bars(b)[bar], $"{a.Name} against {b.Name}");
-        }
+            foreach (var b in GunCatalogue.All)
+            {
+                if (number(a) > number(b)) Assert.True(GunStats.Bars(a)[bar] >= GunStats.Bars(b)[bar], $"{a.Name} against {b.Name}");
+            }
     }
 
     [Theory]

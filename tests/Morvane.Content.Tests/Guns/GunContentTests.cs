@@ -109,14 +109,14 @@ public sealed class GunContentTests
     {
         int left = t.Width, top = t.Height, right = -1, bottom = -1;
         for (var y = 0; y < t.Height; y++)
-        for (var x = 0; x < t.Width; x++)
-        {
-            if (t.Pixels[(y * t.Width + x) * 4 + 3] == 0) continue;
-            left = Math.Min(left, x);
-            right = Math.Max(right, x);
-            top = Math.Min(top, y);
-            bottom = Math.Max(bottom, y);
-        }
+            for (var x = 0; x < t.Width; x++)
+            {
+                if (t.Pixels[(y * t.Width + x) * 4 + 3] == 0) continue;
+                left = Math.Min(left, x);
+                right = Math.Max(right, x);
+                top = Math.Min(top, y);
+                bottom = Math.Max(bottom, y);
+            }
         return (left, top, right, bottom);
     }
 }

@@ -166,21 +166,21 @@ public sealed class GunModelTests
         // Over a closed surface, front area times reach from any point sums to three times the volume
         // inside: positive when the fronts face out, negative when a piece is inside out.
         foreach (var profile in GunCatalogue.All)
-        foreach (var r in GunModels.Build(new World(), profile).GetComponentsInChildren<MeshRenderer>())
-        {
-            var mesh = r.Mesh!;
-            var centre = (mesh.BoundsMin + mesh.BoundsMax) / 2f;
-            var outward = 0f;
-            for (var i = 0; i < mesh.Indices.Length; i += 3)
+            foreach (var r in GunModels.Build(new World(), profile).GetComponentsInChildren<MeshRenderer>())
             {
-                var p0 = mesh.Positions[mesh.Indices[i]];
-                var p1 = mesh.Positions[mesh.Indices[i + 1]];
-                var p2 = mesh.Positions[mesh.Indices[i + 2]];
-                var front = Vector3.Cross(p1 - p0, p2 - p0);
-                outward += Vector3.Dot(front, (p0 + p1 + p2) / 3f - centre);
-                Assert.True(Vector3.Dot(front, mesh.Normals[mesh.Indices[i]]) >= 0f, $"{mesh.Name}: a triangle faces against its normals");
+                var mesh = r.Mesh!;
+                var centre = (mesh.BoundsMin + mesh.BoundsMax) / 2f;
+                var outward = 0f;
+                for (var i = 0; i < mesh.Indices.Length; i += 3)
+                {
+                    var p0 = mesh.Positions[mesh.Indices[i]];
+                    var p1 = mesh.Positions[mesh.Indices[i + 1]];
+                    var p2 = mesh.Positions[mesh.Indices[i + 2]];
+                    var front = Vector3.Cross(p1 - p0, p2 - p0);
+                    outward += Vector3.Dot(front, (p0 + p1 + p2) / 3f - centre);
+                    Assert.True(Vector3.Dot(front, mesh.Normals[mesh.Indices[i]]) >= 0f, $"{mesh.Name}: a triangle faces against its normals");
+                }
+                Assert.True(outward > 0f, $"{mesh.Name} is inside out");
             }
-            Assert.True(outward > 0f, $"{mesh.Name} is inside out");
-        }
     }
 }

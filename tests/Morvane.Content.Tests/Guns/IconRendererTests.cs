@@ -15,7 +15,11 @@ public sealed class IconRendererTests
     /// <summary>Exact pixels: no smoothing, no outline, no creases; a 5-pixel margin on a 100x50 texture.</summary>
     private static IconRenderer Plain(Vector3 view) => new()
     {
-        ViewDirection = view, Supersample = 1, OutlineWidth = 0f, CreaseDepth = 0f, Margin = 5,
+        ViewDirection = view,
+        Supersample = 1,
+        OutlineWidth = 0f,
+        CreaseDepth = 0f,
+        Margin = 5,
     };
 
     private static GameObject Box(World world, Transform? parent, Vector3 size, Vector3 position, Material material, Vector3? scale = null)
@@ -33,15 +37,15 @@ public sealed class IconRendererTests
     {
         int left = t.Width, top = t.Height, right = -1, bottom = -1, count = 0;
         for (var y = 0; y < t.Height; y++)
-        for (var x = 0; x < t.Width; x++)
-        {
-            if (t.GetPixel(x, y).A < 0.5f) continue;
-            count++;
-            left = Math.Min(left, x);
-            right = Math.Max(right, x);
-            top = Math.Min(top, y);
-            bottom = Math.Max(bottom, y);
-        }
+            for (var x = 0; x < t.Width; x++)
+            {
+                if (t.GetPixel(x, y).A < 0.5f) continue;
+                count++;
+                left = Math.Min(left, x);
+                right = Math.Max(right, x);
+                top = Math.Min(top, y);
+                bottom = Math.Max(bottom, y);
+            }
         return (left, top, right, bottom, count);
     }
 

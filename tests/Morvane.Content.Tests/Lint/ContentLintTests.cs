@@ -5,9 +5,9 @@ using Morvane.Engine.Platform;
 using Morvane.Engine.Resources;
 using Morvane.Game.Core;
 using Morvane.Game.Gameplay;
-using Morvane.Testing;
 using Morvane.Game.UiFrontend;
 using Morvane.Kits.Fps;
+using Morvane.Testing;
 
 namespace Morvane.Content.Tests.Lint;
 

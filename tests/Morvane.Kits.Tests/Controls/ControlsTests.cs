@@ -1,8 +1,8 @@
 using System.Numerics;
 using Morvane.Engine.Core;
 using Morvane.Engine.Input;
-using Morvane.Testing;
 using Morvane.Kits.Controls;
+using Morvane.Testing;
 
 namespace Morvane.Kits.Tests;
 

@@ -3,9 +3,9 @@ using Morvane.Engine.Core;
 using Morvane.Engine.Input;
 using Morvane.Engine.Physics;
 using Morvane.Engine.Resources;
-using Morvane.Testing;
 using Morvane.Kits.Controls;
 using Morvane.Kits.Fps;
+using Morvane.Testing;
 
 namespace Morvane.Kits.Tests;
 

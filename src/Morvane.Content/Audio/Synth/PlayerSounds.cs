@@ -33,9 +33,18 @@ internal static class PlayerSounds
         var voice = b.AsSpan(Dsp.Samples(0.015), Dsp.Samples(0.34));
         VoiceSynth.Add(voice, new VoiceSettings
         {
-            PitchStart = 150f, PitchPeak = 175f, PitchEnd = 105f, PeakAt = 0.2f,
-            Jitter = 0.03f, Rasp = 0.35f, Breath = 0.25f,
-            From = Vowel.Uh, To = Vowel.Er, Throat = 1f, Drive = 2f, Seed = 400,
+            PitchStart = 150f,
+            PitchPeak = 175f,
+            PitchEnd = 105f,
+            PeakAt = 0.2f,
+            Jitter = 0.03f,
+            Rasp = 0.35f,
+            Breath = 0.25f,
+            From = Vowel.Uh,
+            To = Vowel.Er,
+            Throat = 1f,
+            Drive = 2f,
+            Seed = 400,
         }, 0.8f);
         var env = new Adsr(0.012f, 0.12f, 0.45f, 0.12f);
         env.ApplyTo(voice, voice.Length - Dsp.Samples(0.12));
@@ -51,9 +60,17 @@ internal static class PlayerSounds
         var breath = b.AsSpan(0, Dsp.Samples(0.22));
         VoiceSynth.Add(breath, new VoiceSettings
         {
-            PitchStart = 130f, PitchPeak = 140f, PitchEnd = 120f,
-            Jitter = 0.02f, Rasp = 0f, Breath = 0.92f,
-            From = Vowel.Uh, To = Vowel.Ah, Throat = 1f, Drive = 0f, Seed = 410,
+            PitchStart = 130f,
+            PitchPeak = 140f,
+            PitchEnd = 120f,
+            Jitter = 0.02f,
+            Rasp = 0f,
+            Breath = 0.92f,
+            From = Vowel.Uh,
+            To = Vowel.Ah,
+            Throat = 1f,
+            Drive = 0f,
+            Seed = 410,
         }, 0.45f);
         Envelope.Swell(breath, 0.2f);
         Layers.Burst(b, 0f, NoiseColor.Pink, FilterMode.BandPass, 1100f, 1.3f, 0.025f, 0.4f, 411, 0.003f);

@@ -57,9 +57,19 @@ internal static class ZombieSounds
         var voice = b.AsSpan(0, Dsp.Samples(0.75));
         VoiceSynth.Add(voice, new VoiceSettings
         {
-            PitchStart = 150f, PitchPeak = 230f, PitchEnd = 130f, PeakAt = 0.3f,
-            Jitter = 0.1f, JitterRate = 12f, Rasp = 0.95f, Breath = 0.35f,
-            From = Vowel.Ae, To = Vowel.Ah, Throat = 0.85f, Drive = 4f, Seed = 540,
+            PitchStart = 150f,
+            PitchPeak = 230f,
+            PitchEnd = 130f,
+            PeakAt = 0.3f,
+            Jitter = 0.1f,
+            JitterRate = 12f,
+            Rasp = 0.95f,
+            Breath = 0.35f,
+            From = Vowel.Ae,
+            To = Vowel.Ah,
+            Throat = 0.85f,
+            Drive = 4f,
+            Seed = 540,
         });
         var env = new Adsr(0.02f, 0.3f, 0.55f, 0.25f);
         env.ApplyTo(voice, voice.Length - Dsp.Samples(0.25));
@@ -149,10 +159,18 @@ internal static class ZombieSounds
             var length = breath.AsSpan(0, Dsp.Samples(outward ? 0.3 : 0.24));
             VoiceSynth.Add(length, new VoiceSettings
             {
-                PitchStart = pitch, PitchPeak = pitch * noise.Range(1.05f, 1.25f), PitchEnd = pitch * 0.85f, PeakAt = 0.3f,
-                Jitter = 0.08f, Rasp = outward ? 0.9f : 0.5f, Breath = outward ? 0.45f : 0.8f,
-                From = outward ? Vowel.Ae : Vowel.Oo, To = outward ? Vowel.Ah : Vowel.Uh,
-                Throat = 0.85f, Drive = outward ? 3f : 1.5f, Seed = 591 + i,
+                PitchStart = pitch,
+                PitchPeak = pitch * noise.Range(1.05f, 1.25f),
+                PitchEnd = pitch * 0.85f,
+                PeakAt = 0.3f,
+                Jitter = 0.08f,
+                Rasp = outward ? 0.9f : 0.5f,
+                Breath = outward ? 0.45f : 0.8f,
+                From = outward ? Vowel.Ae : Vowel.Oo,
+                To = outward ? Vowel.Ah : Vowel.Uh,
+                Throat = 0.85f,
+                Drive = outward ? 3f : 1.5f,
+                Seed = 591 + i,
             }, outward ? 1f : 0.6f);
             Envelope.Swell(length, outward ? 0.2f : 0.5f);
             int jitter = (int)(noise.Range(-0.03f, 0.03f) * Dsp.Rate);

@@ -39,7 +39,10 @@ internal static class PistolModels
         var s = new GunSketch(profile);
         var l = new Layout
         {
-            Frame = GunMaterials.Polymer, SlideMaterial = GunMaterials.Gunmetal, Trim = s.Accent, MagazineMaterial = s.Accent,
+            Frame = GunMaterials.Polymer,
+            SlideMaterial = GunMaterials.Gunmetal,
+            Trim = s.Accent,
+            MagazineMaterial = s.Accent,
         };
         Pistol(s, l);
         Rail(s.Body, l.Frame, 0.085f, l.FrameFront - 0.005f, -0.008f, 0.02f);
@@ -51,9 +54,17 @@ internal static class PistolModels
         var s = new GunSketch(profile);
         var l = new Layout
         {
-            SlideBack = -0.04f, SlideFront = 0.118f, SlideTop = 0.046f, SlideWidth = 0.024f, FrameFront = 0.105f,
-            GripDrop = 0.08f, GripRake = 0.02f,
-            Frame = GunMaterials.Polymer, SlideMaterial = GunMaterials.WornSteel, Trim = s.Accent, MagazineMaterial = GunMaterials.Polymer,
+            SlideBack = -0.04f,
+            SlideFront = 0.118f,
+            SlideTop = 0.046f,
+            SlideWidth = 0.024f,
+            FrameFront = 0.105f,
+            GripDrop = 0.08f,
+            GripRake = 0.02f,
+            Frame = GunMaterials.Polymer,
+            SlideMaterial = GunMaterials.WornSteel,
+            Trim = s.Accent,
+            MagazineMaterial = GunMaterials.Polymer,
         };
         Pistol(s, l);
         return s;
@@ -64,9 +75,17 @@ internal static class PistolModels
         var s = new GunSketch(profile);
         var l = new Layout
         {
-            SlideBack = -0.05f, SlideFront = 0.168f, SlideTop = 0.048f, FrameFront = 0.15f, GripDrop = 0.105f, GripRake = 0.03f,
-            Frame = GunMaterials.WornSteel, SlideMaterial = GunMaterials.WornSteel, Trim = GunMaterials.Gunmetal,
-            MagazineMaterial = GunMaterials.WornSteel, Dark = GunMaterials.Gunmetal,
+            SlideBack = -0.05f,
+            SlideFront = 0.168f,
+            SlideTop = 0.048f,
+            FrameFront = 0.15f,
+            GripDrop = 0.105f,
+            GripRake = 0.03f,
+            Frame = GunMaterials.WornSteel,
+            SlideMaterial = GunMaterials.WornSteel,
+            Trim = GunMaterials.Gunmetal,
+            MagazineMaterial = GunMaterials.WornSteel,
+            Dark = GunMaterials.Gunmetal,
         };
         Pistol(s, l);
         // Wooden panels on the grip and a spur hammer at the back.
@@ -82,8 +101,16 @@ internal static class PistolModels
         var s = new GunSketch(profile);
         var l = new Layout
         {
-            SlideBack = -0.045f, SlideFront = 0.095f, SlideTop = 0.05f, FrameFront = 0.1f, GripDrop = 0.1f, GripRake = 0.024f,
-            Frame = GunMaterials.Polymer, SlideMaterial = GunMaterials.Gunmetal, Trim = s.Accent, MagazineMaterial = GunMaterials.Gunmetal,
+            SlideBack = -0.045f,
+            SlideFront = 0.095f,
+            SlideTop = 0.05f,
+            FrameFront = 0.1f,
+            GripDrop = 0.1f,
+            GripRake = 0.024f,
+            Frame = GunMaterials.Polymer,
+            SlideMaterial = GunMaterials.Gunmetal,
+            Trim = s.Accent,
+            MagazineMaterial = GunMaterials.Gunmetal,
         };
         Pistol(s, l, barrelTo: 0.29f);
         var bore = l.Bore;
@@ -108,8 +135,13 @@ internal static class PistolModels
         var s = new GunSketch(profile);
         var l = new Layout
         {
-            SlideFront = 0.15f, FrameFront = 0.14f, MagazineExtra = 0.065f,
-            Frame = GunMaterials.Polymer, SlideMaterial = GunMaterials.Gunmetal, Trim = s.Accent, MagazineMaterial = s.Accent,
+            SlideFront = 0.15f,
+            FrameFront = 0.14f,
+            MagazineExtra = 0.065f,
+            Frame = GunMaterials.Polymer,
+            SlideMaterial = GunMaterials.Gunmetal,
+            Trim = s.Accent,
+            MagazineMaterial = s.Accent,
         };
         Pistol(s, l, barrelTo: 0.186f);
         var bore = l.Bore;

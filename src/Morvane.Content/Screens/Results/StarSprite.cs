@@ -22,8 +22,8 @@ public static class StarSprite
         }
         var texture = new Texture("Star", size, size);
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-            texture.SetPixel(x, y, Inside(points, x + 0.5f, y + 0.5f) ? Color.White : Color.Clear);
+            for (var x = 0; x < size; x++)
+                texture.SetPixel(x, y, Inside(points, x + 0.5f, y + 0.5f) ? Color.White : Color.Clear);
         return new Sprite(texture);
     }
 
