@@ -10,6 +10,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Long runs with their own options, not part of the benchmark sweep.
+        if (args.Length > 0 && args[0] == "soak") return Soak.SoakRun.Play(args[1..]);
         var filter = args.Length > 0 ? args[0] : null;
         var benches = typeof(Program).Assembly.GetTypes()
             .Where(t => t is { IsAbstract: true, IsSealed: true } && t.Name.EndsWith("Bench", StringComparison.Ordinal))
