@@ -43,6 +43,9 @@ public sealed record CommandLineOptions
 
     /// <summary>Draws the renderer's test scene instead of the game (not listed in the help).</summary>
     public bool RenderTest { get; init; }
+
+    /// <summary>For the crash test: the save file is written over and over, every frame (not listed in the help).</summary>
+    public bool SaveDrill { get; init; }
 }
 
 /// <summary>
@@ -120,6 +123,10 @@ public static class CommandLine
                 case "--render-test":
                     if (!Flag(arg, out error)) return null;
                     options = options with { RenderTest = true };
+                    break;
+                case "--save-drill":
+                    if (!Flag(arg, out error)) return null;
+                    options = options with { SaveDrill = true };
                     break;
                 case "--play":
                     if (!Flag(arg, out error)) return null;

@@ -68,6 +68,8 @@ try
     var play = Morvane.Content.Scenes.PlayOptions.Of(host.World);
     play.Choices = new(options.Area, options.Primary, options.Secondary);
     play.Autopilot = options.Autopilot;
+    // The crash test's drill: enough writes a frame that the writes, not the frame, take most of the time.
+    if (options.SaveDrill) Morvane.Game.Core.SaveFile.SaveDrill.Of(host.World).SavesPerFrame = 8;
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {

@@ -182,8 +182,16 @@ public static class SoakRun
             if (entry.Level == LogLevel.Info) return;
             if (entry.Level == LogLevel.Error) Errors++;
             var key = (entry.Level == LogLevel.Error ? "error: " : "warning: ") + entry.Message;
-            if (_first.ContainsKey(key)) _first[key]++;
-            else if (_first.Count < Kept) _first[key] = 1;
+            if (_first.ContainsKey(key))
+            {
+                _first[key]++;
+            }
+            else if (_first.Count < Kept)
+            {
+                _first[key] = 1;
+                // Said at once too, with the frame, so that a long run shows when it happened.
+                if (entry.Level == LogLevel.Error) Console.WriteLine($"soak: frame {entry.Frame}: {key}");
+            }
         }
     }
 }

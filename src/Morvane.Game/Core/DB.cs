@@ -42,6 +42,9 @@ public sealed class DB : Behaviour
 
     private SaveFileAccess Disk => SaveFileAccess.Of(World);
 
+    // The cash the log last said was saved: a line is written when the saved cash changes.
+    private int? reportedCash;
+
     /// <summary>
     /// Loads the save file into <see cref="prefs"/>, after clearing away the temporary files of saves
     /// that a crash cut short. No file: the template is written and kept. A file that cannot be read
@@ -83,7 +86,15 @@ public sealed class DB : Behaviour
         if (isArrayStructureSame(loaded)) prefs = loaded;
         else HandleChanges(loaded);
         foreach (var repair in PrefsRepair.Repair(prefs, template)) Debug.LogWarning(repair);
+        reportedCash = prefs.Cash;
+        Debug.Log($"{LoadedLogPrefix}{prefs.Cash})");
     }
+
+    /// <summary>Start of the log line written once a save file has been read; the cash and ")" follow.</summary>
+    public const string LoadedLogPrefix = "Save file loaded (cash ";
+
+    /// <summary>Start of the log line written once a save with a changed cash is on the disk; the cash and ")" follow.</summary>
+    public const string WrittenLogPrefix = "Save file written (cash ";
 
     /// <summary>
     /// Writes <see cref="prefs"/> to the save file. A failure is logged, marks saving as failing (the
@@ -134,6 +145,11 @@ public sealed class DB : Behaviour
 
     private void SaveWritten()
     {
+        if (reportedCash != prefs.Cash)
+        {
+            reportedCash = prefs.Cash;
+            Debug.Log($"{WrittenLogPrefix}{prefs.Cash})");
+        }
         if (!SaveFailing) return;
         Debug.Log($"The save file is written again, after {failedSaves} failed save(s)");
         SaveFailing = false;
@@ -152,6 +168,7 @@ public sealed class DB : Behaviour
 
     protected override void Update()
     {
+        for (var i = SaveDrill.Of(World).SavesPerFrame; i > 0; i--) Wallet.Credit(1);
         var input = World.Input;
         if (input.GetKeyDown(Key.F1)) CaptureScreenshot();
         if (input.GetKeyDown(Key.I) && Toolbox.GameplayScript is { IsAlive: true } gameplay) gameplay.StartSlomoEffect(3.0f);
