@@ -65,6 +65,14 @@ wait_for_play() {
 # Cash from the last "PREFIX (cash N)" line of a run's log, or nothing.
 cash_of() { grep -o "$1 (cash [0-9]*)" "$2" | tail -n 1 | grep -o '[0-9]*' || true; }
 
+# Keeps the logs of the failing start and the run before it, and the data folder, as failed-<kill>/.
+keep_evidence() {
+    local dir=$1 k=$2
+    mkdir -p "$dir/failed-$k"
+    cp -r "$dir/data" "$dir/run.txt" "$dir/failed-$k/"
+    if [[ -f $dir/previous.txt ]]; then cp "$dir/previous.txt" "$dir/failed-$k/"; fi
+}
+
 # One worker: its share of the kills in its own folder, then a clean start that checks the end state.
 # Writes its counts to $work/w<id>.result as "name value" lines.
 worker() {
@@ -73,11 +81,14 @@ worker() {
     mkdir -p "$data"
     RANDOM=$(( seed * 7919 + id ))
     local delay early bad_before=0 last=-1 lost=0 corrupt=0 regressions=0 leftover=0 in_write=0 before_load=0 loads=0
-    local previous_tmps="" k
+    local previous_tmps="" k pid=""
+    # Stopped from outside: the game it runs goes too.
+    trap 'if [[ -n $pid ]]; then kill -KILL "$pid" 2>/dev/null; fi; exit 1' TERM
     for (( k = 1; k <= count; k++ )); do
         local log=$dir/run.txt
+        [[ -f $log ]] && mv "$log" "$dir/previous.txt"
         dotnet "$game" --play --autopilot --headless --save-drill --seed $(( seed + id )) --data-dir "$data" 2>"$log" >/dev/null &
-        local pid=$!
+        pid=$!
         next_delay
         (( early )) || wait_for_play "$log" "$pid"
         sleep "$(printf '%d.%03d' $(( delay / 1000 )) $(( delay % 1000 )))"
@@ -93,7 +104,7 @@ worker() {
             corrupt=$(( corrupt + 1 ))
             echo "worker $id, kill $k: the save could not be read:" >&2
             grep "error: The save file" "$log" | head -n 3 >&2 || true
-            cp "$log" "$dir/failed-$k.txt"
+            keep_evidence "$dir" "$k"
         fi
         bad_before=$bad
         if [[ -n $loaded ]]; then
@@ -101,7 +112,7 @@ worker() {
             if (( loaded < last )); then
                 regressions=$(( regressions + 1 ))
                 echo "worker $id, kill $k: loaded cash $loaded, but $last was reported saved" >&2
-                cp "$log" "$dir/failed-$k.txt"
+                keep_evidence "$dir" "$k"
             fi
             # This start cleared what the kill before left; none of those names may remain.
             local t
@@ -151,6 +162,7 @@ for (( w = 0; w < workers; w++ )); do
     worker "$w" "$share" &
     pids+=($!)
 done
+trap 'kill -TERM "${pids[@]}" 2>/dev/null; exit 1' INT TERM
 for pid in "${pids[@]}"; do wait "$pid"; done
 
 sum() { cat "$work"/w*.result | awk -v k="$1" '$1 == k { s += $2 } END { print s + 0 }'; }
