@@ -45,7 +45,9 @@ if (options.Script != null)
     }
     catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
     {
-        Console.Error.WriteLine($"Morvane3D: cannot use script \"{options.Script}\":{Environment.NewLine}{e.Message}");
+        // One fault on the line itself; a list of faulty lines below it.
+        var separator = e.Message.Contains('\n') ? Environment.NewLine : " ";
+        Console.Error.WriteLine($"Morvane3D: cannot use script \"{options.Script}\":{separator}{e.Message}");
         return 2;
     }
 }

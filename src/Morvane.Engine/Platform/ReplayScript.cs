@@ -70,23 +70,41 @@ public sealed class ReplayScript
     /// <summary>Most faulty lines one error lists; a file that is not a script at all would list thousands.</summary>
     public const int MaxReportedErrors = 20;
 
-    /// <summary>Reads a script file; a file that is not UTF-8 text, or a faulty line, is reported in one <see cref="FormatException"/>.</summary>
+    /// <summary>The largest script file read; a play-through of hours is a few hundred kilobytes.</summary>
+    public const int MaxFileBytes = 4 << 20;
+
+    /// <summary>
+    /// Reads a script file: only a regular file of at most <see cref="MaxFileBytes"/> (a named pipe or
+    /// a device in its place is refused without waiting on it). A missing or unreadable file, one that
+    /// is not UTF-8 text, or a faulty line is reported in one <see cref="FormatException"/>.
+    /// </summary>
     public static ReplayScript Load(string path)
     {
-        var bytes = File.ReadAllBytes(path);
+        var file = BoundedFile.Read(path, MaxFileBytes);
+        return file.Status switch
+        {
+            BoundedFileStatus.Read => FromBytes(file.Bytes),
+            BoundedFileStatus.NotFound => throw new FormatException("there is no such file"),
+            _ => throw new FormatException($"the file {file.Error}"),
+        };
+    }
+
+    /// <summary>Reads a script from a file's bytes: UTF-8 text (a byte-order mark is skipped), else one <see cref="FormatException"/>.</summary>
+    public static ReplayScript FromBytes(ReadOnlySpan<byte> bytes)
+    {
         ReadOnlySpan<byte> byteOrderMark = [0xEF, 0xBB, 0xBF];
-        var valid = bytes.AsSpan().StartsWith(byteOrderMark) ? byteOrderMark.Length : 0;
+        var valid = bytes.StartsWith(byteOrderMark) ? byteOrderMark.Length : 0;
         var start = valid;
         while (valid < bytes.Length)
         {
-            var status = System.Text.Rune.DecodeFromUtf8(bytes.AsSpan(valid), out _, out var used);
+            var status = System.Text.Rune.DecodeFromUtf8(bytes[valid..], out _, out var used);
             if (status != System.Buffers.OperationStatus.Done)
             {
                 throw new FormatException($"it is not a text file: byte 0x{bytes[valid]:X2} at offset {valid} is not part of a UTF-8 character");
             }
             valid += used;
         }
-        return Parse(System.Text.Encoding.UTF8.GetString(bytes, start, bytes.Length - start));
+        return Parse(System.Text.Encoding.UTF8.GetString(bytes[start..]));
     }
 
     /// <summary>Reads a script; every faulty line is reported in one <see cref="FormatException"/>.</summary>
@@ -252,15 +270,17 @@ public sealed class ReplayScript
     }
 
     /// <summary>The line from its <paramref name="wordIndex"/>-th word on, inner spaces kept.</summary>
+    /// <remarks>Words are split at any white space (as <see cref="Parse"/> splits them), not only spaces and tabs.</remarks>
     private static string RestOfLine(string line, int wordIndex)
     {
         var rest = line.TrimStart();
         for (var i = 0; i < wordIndex; i++)
         {
-            var space = rest.IndexOfAny([' ', '\t']);
+            var space = 0;
+            while (space < rest.Length && !char.IsWhiteSpace(rest[space])) space++;
             rest = rest[space..].TrimStart();
         }
-        return rest.TrimEnd('\r', ' ', '\t');
+        return rest.TrimEnd();
     }
 }
 

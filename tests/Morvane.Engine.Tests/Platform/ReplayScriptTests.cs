@@ -114,6 +114,37 @@ public class ReplayScriptTests
         Assert.Equal("... and 480 more faulty line(s)", lines[^1]);
     }
 
+    [Theory]
+    [InlineData("1\vclick-ui\vPlay", ReplayAction.ClickControl, "Play")]
+    [InlineData("1 type\fAnn\fMarie", ReplayAction.Type, "Ann\fMarie")]
+    [InlineData("1\u00a0screenshot\u2028shot.png\r", ReplayAction.Screenshot, "shot.png")]
+    [InlineData("1 click-ui\u3000Play Button\u0085", ReplayAction.ClickControl, "Play Button")]
+    public void Words_split_at_any_white_space_keep_the_rest_of_the_line_whole(string line, ReplayAction action, string text)
+    {
+        var command = Assert.Single(ReplayScript.Parse(line).Commands);
+
+        Assert.Equal((action, text), (command.Action, command.Text));
+    }
+
+    [Theory]
+    [InlineData("named pipe", "is not a regular file")]
+    [InlineData("link to /dev/zero", "is not a regular file")]
+    [InlineData("folder", "is a folder")]
+    [InlineData("sparse 3 GB file", "more than the 4194304 it may be")]
+    [InlineData("nothing", "there is no such file")]
+    public void A_script_path_that_is_no_small_file_is_refused_at_once_in_one_line(string kind, string reason)
+    {
+        if (!Morvane.Testing.OddFiles.Unix && kind is "named pipe" or "link to /dev/zero") return;
+        using var folder = new Morvane.Testing.TempFolder();
+        var path = folder.PathOf("script.txt");
+        if (kind != "nothing") Morvane.Testing.OddFiles.Make(kind, path);
+
+        var error = Morvane.Testing.OddFiles.Within(5, () => Assert.Throws<FormatException>(() => ReplayScript.Load(path)));
+
+        Assert.Contains(reason, error.Message);
+        Assert.DoesNotContain('\n', error.Message);
+    }
+
     [Fact]
     public void Plays_input_at_its_time_and_releases_taps_and_clicks_a_frame_later()
     {
