@@ -181,4 +181,28 @@ public class SaveRepairTests
             ],
             RepairLines(spine));
     }
+
+    [Fact]
+    public void Area_lists_shorter_than_the_template_s_are_lengthened_so_that_the_chosen_area_can_be_played()
+    {
+        // Each mode's unlocked areas are long enough, so the layout counts as current; the stars of
+        // mode 0 and the waves of the chosen mode 1 are short (the game reads wave[area] to start).
+        var damaged = SaveFixtures.HandBuiltRecord();
+        damaged.GameMode[0].LevelStars = [2];
+        damaged.GameMode[1].Wave = [];
+
+        using var spine = StartWith(NrbfPrefsWriter.Encode(damaged));
+
+        Assert.Equal([2, 0], spine.Prefs.GameMode[0].LevelStars);
+        Assert.Equal([0, 0], spine.Prefs.GameMode[1].Wave);
+        Assert.Equal((1, 1), (spine.Prefs.LastSelectedMode, spine.Prefs.LastSelectedLevel));
+        Assert.Equal(123456, spine.Prefs.Cash);
+        Assert.Equal(
+            [
+                "Save file repaired: gameMode[0].levelStars had 1 entries, now 2 (the missing ones as a new record has them)",
+                "Save file repaired: gameMode[1].wave had 0 entries, now 2 (the missing ones as a new record has them)",
+            ],
+            RepairLines(spine));
+        AssertNothingMovedAside(spine);
+    }
 }

@@ -25,9 +25,12 @@ namespace Morvane.Game.Core.SaveFile;
 /// <item>last daily-reward claim: at least one day before the last date there is, so that the
 /// claim time plus one day can still be computed.</item>
 /// </list>
-/// <para>A range that is empty (a record with no modes, a mode with no areas, a template with no
-/// guns of a kind) repairs nothing: there is no sound value to move to. Difficulty, the flags, the
-/// owned guns and the array lengths are left as stored.</para>
+/// <para>Before the ranges, an area array shorter than the template's (each mode's unlocked areas,
+/// stars and waves, for the modes the template has) is lengthened with the template's own entries;
+/// longer ones are kept. The owned-gun arrays keep their length: a gun past the end is simply not
+/// owned. A range that is empty (a record with no modes,
+/// a mode with no areas, a template with no guns of a kind) repairs nothing: there is no sound value
+/// to move to. Difficulty, the flags and the owned guns are left as stored.</para>
 /// </remarks>
 public sealed class PrefsRepair
 {
@@ -62,6 +65,17 @@ public sealed class PrefsRepair
 
     private void RepairRecord(Prefs prefs, Prefs template)
     {
+        // Lengths first: the ranges below are judged on arrays as long as the game indexes them.
+        var templateModes = template.GameMode ?? [];
+        for (var m = 0; m < Math.Min(prefs.GameMode?.Length ?? 0, templateModes.Length); m++)
+        {
+            if (templateModes[m] is not { } shape) continue;
+            var mode = prefs.GameMode![m] ??= new GameMode();
+            mode.LevelUnlocked = AsLongAs($"gameMode[{m}].levelUnlocked", mode.LevelUnlocked, shape.LevelUnlocked);
+            mode.LevelStars = AsLongAs($"gameMode[{m}].levelStars", mode.LevelStars, shape.LevelStars);
+            mode.Wave = AsLongAs($"gameMode[{m}].wave", mode.Wave, shape.Wave);
+        }
+
         prefs.RestoreCash(AtLeastZero("cash", prefs.Cash));
         prefs.HighScore = AtLeastZero("highScore", prefs.HighScore);
         prefs.EnemiesKilled = AtLeastZero("enemiesKilled", prefs.EnemiesKilled);
@@ -116,6 +130,19 @@ public sealed class PrefsRepair
     private static int AreaCount(GameMode? mode) => mode is null
         ? 0
         : Math.Min(Constants.lvlWaves.Length, Math.Min(mode.LevelUnlocked?.Length ?? 0, Math.Min(mode.LevelStars?.Length ?? 0, mode.Wave?.Length ?? 0)));
+
+    /// <summary>An array shorter than the template's is lengthened with the template's own entries.</summary>
+    private T[] AsLongAs<T>(string field, T[]? stored, T[]? shape)
+    {
+        var have = stored ?? [];
+        if (shape is null || have.Length >= shape.Length)
+            return have;
+        var lengthened = new T[shape.Length];
+        Array.Copy(shape, lengthened, shape.Length);
+        Array.Copy(have, lengthened, have.Length);
+        lines.Add($"{LogPrefix}{field} had {have.Length} entries, now {shape.Length} (the missing ones as a new record has them)");
+        return lengthened;
+    }
 
     private int AtLeastZero(string field, int value)
     {
