@@ -59,6 +59,13 @@ public sealed partial class PlayerObjSelectionListner
         }
         Toolbox.Soundmanager.PlaySound(Toolbox.Soundmanager.purchase);
         manager.InstantiatePopup_CashTransition(price, false);
+        // A save from a build with fewer guns has a shorter list; the gun bought must still be kept.
+        if (index >= owned.Length)
+        {
+            Array.Resize(ref owned, index + 1);
+            if (isPrimarySelected) Prefs.PrimaryPlayerObjectBought = owned;
+            else Prefs.SecondaryPlayerObjectBought = owned;
+        }
         owned[index] = true;
         manager.Analytics_Design((isPrimarySelected ? "GunPurchased_Primary_" : "GunPurchased_Secondary_") + spawnedPlayerData.name);
         manager.InstantiatePopup_Message("Congratulations! Gun Purchased.");

@@ -117,6 +117,25 @@ public class GunPanelTests
     }
 
     [Fact]
+    public void A_gun_past_the_end_of_an_older_save_s_list_is_bought_kept_and_saved()
+    {
+        using var menu = AtGuns(prefs =>
+        {
+            prefs.RestoreCash(20000);
+            prefs.PrimaryPlayerObjectBought = [true];
+        });
+        LookAt(menu, primary: true, 1); // Ranger AR, 6000
+
+        menu.Guns.OnPress_Unlock();
+        menu.SettleCash();
+
+        Assert.Equal([true, true], menu.Prefs.PrimaryPlayerObjectBought);
+        Assert.Equal(14000, menu.Prefs.Cash);
+        var saved = menu.Spine.ReadSave();
+        Assert.Equal((14000, true), (saved.Cash, saved.PrimaryPlayerObjectBought[1]));
+    }
+
+    [Fact]
     public void The_panel_is_redrawn_three_seconds_after_a_purchase()
     {
         using var menu = AtGuns(prefs => prefs.RestoreCash(20000));
