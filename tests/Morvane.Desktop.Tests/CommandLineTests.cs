@@ -15,6 +15,7 @@ public class CommandLineTests
         { ["-h"], new CommandLineOptions { Help = true } },
         { ["--render-test"], new CommandLineOptions { RenderTest = true } },
         { ["--play", "--autopilot"], new CommandLineOptions { Play = true, Autopilot = true } },
+        { ["--play", "--headless", "--save-drill"], new CommandLineOptions { Play = true, Headless = true, SaveDrill = true } },
         { ["--area", "1", "--primary=0", "--secondary", "2"], new CommandLineOptions { Play = true, Area = 1, Primary = 0, Secondary = 2 } },
         { ["--balance", "1", "--seeds", "3"], new CommandLineOptions { Balance = 1, Seeds = 3 } },
         { ["--balance=0", "--seed", "7", "--waves", "2", "--wave-time", "120.5"], new CommandLineOptions { Balance = 0, Seed = 7, Waves = 2, WaveTime = 120.5 } },
@@ -52,6 +53,21 @@ public class CommandLineTests
     [InlineData(new[] { "--waves", "3" }, "go with --balance")]
     [InlineData(new[] { "--balance", "0", "--script", "run.txt" }, "--balance plays by itself")]
     [InlineData(new[] { "--balance", "0", "--area", "1" }, "--balance plays by itself")]
+    [InlineData(new[] { "--frames", "99999999999" }, "--frames needs a whole number of at least 1, not \"99999999999\"")]
+    [InlineData(new[] { "--frames=1=2" }, "not \"1=2\"")]
+    [InlineData(new[] { "--seconds", "1e400" }, "--seconds needs a positive number")]
+    [InlineData(new[] { "--seconds", "Infinity" }, "--seconds needs a positive number")]
+    [InlineData(new[] { "--seconds", "0" }, "--seconds needs a positive number")]
+    [InlineData(new[] { "--area", "1.0" }, "--area needs a whole number, not \"1.0\"")]
+    [InlineData(new[] { "--area", "0x1" }, "--area needs a whole number")]
+    [InlineData(new[] { "--primary", " 1" }, "--primary needs a whole number")]
+    [InlineData(new[] { "--secondary", "-2" }, "--secondary needs a whole number")]
+    [InlineData(new[] { "--seed", "99999999999" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--balance", "0", "--wave-time", "abc" }, "--wave-time needs a positive number of seconds, not \"abc\"")]
+    [InlineData(new[] { "--balance", "0", "--waves", "0" }, "--waves needs a whole number of at least 1")]
+    [InlineData(new[] { "--data-dir=" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--script", " " }, "--script needs a value")]
+    [InlineData(new[] { "--save-drill=8" }, "takes no value")]
     public void Refuses_what_it_cannot_honour(string[] args, string reason)
     {
         var options = CommandLine.Parse(args, out var error);

@@ -78,4 +78,67 @@ public sealed class StartupTests : IDisposable
         if (kind == "a file in the folder's place") Assert.Equal("kept", File.ReadAllText(dataDir));
         else Assert.True(File.Exists(Path.Combine(dataDir, "file")));
     }
+
+    /// <summary>A save with progress in it, as the game itself writes it, to see that bad input leaves it alone.</summary>
+    private byte[] PlaceSave(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        var prefs = Morvane.Content.Progress.ProgressTemplate.Create();
+        prefs.RestoreCash(31337);
+        prefs.FirstRun = false;
+        var bytes = Morvane.Game.Core.SaveFile.NrbfPrefsWriter.Encode(prefs);
+        File.WriteAllBytes(Path.Combine(dataDir, "file"), bytes);
+        return bytes;
+    }
+
+    public static TheoryData<string, string[], string> BadInput => new()
+    {
+        { "a count out of range", ["--frames", "-5"], "--frames needs a whole number of at least 1, not \"-5\"" },
+        { "a number too large", ["--seed", "99999999999"], "--seed needs a whole number" },
+        { "a time that is not finite", ["--seconds", "1e999"], "--seconds needs a positive number of seconds" },
+        { "a word for a number", ["--area", "two"], "--area needs a whole number, not \"two\"" },
+        { "a script with bad lines", ["--script", "bad-lines.txt"], "line 2: unknown key \"Banana\"" },
+        { "a script that is a named pipe", ["--script", "pipe.txt"], "is not a regular file" },
+        { "a script that is not there", ["--script", "missing.txt"], "there is no such file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadInput))]
+    public void Bad_input_ends_the_start_with_one_clear_line_and_a_non_zero_exit_and_the_save_is_untouched(string what, string[] args, string said)
+    {
+        if (what.Contains("pipe", StringComparison.Ordinal) && !OddFiles.Unix) return;
+        var dataDir = _folder.PathOf("data");
+        var save = PlaceSave(dataDir);
+        File.WriteAllText(_folder.PathOf("bad-lines.txt"), "1 key down W\n2 key down Banana\n3 quit\n");
+        OddFiles.Make("named pipe", _folder.PathOf("pipe.txt"));
+        var fullArgs = args.Select(a => a.EndsWith(".txt", StringComparison.Ordinal) ? _folder.PathOf(a) : a)
+            .Concat(["--headless", "--frames", "30", "--data-dir", dataDir]).ToArray();
+
+        var (exit, _, errors) = RunGame(new Dictionary<string, string>(), fullArgs);
+
+        Assert.Equal(2, exit);
+        Assert.StartsWith("Morvane3D: ", errors);
+        Assert.Contains(said, errors);
+        Assert.DoesNotContain("Unhandled exception", errors);
+        if (!what.Contains("lines", StringComparison.Ordinal)) Assert.Single(errors.TrimEnd().Split('\n'));
+        Assert.Equal(save, File.ReadAllBytes(Path.Combine(dataDir, "file")));
+    }
+
+    [Theory]
+    [InlineData("--area", "7", "There is no area 7; playing area 0")]
+    [InlineData("--primary", "40", "There is no primary gun 40; there are 8")]
+    [InlineData("--secondary", "40", "There is no secondary gun 40; there are 9")]
+    public void A_choice_past_the_game_s_lists_plays_on_with_the_save_s_own_and_says_so(string option, string value, string said)
+    {
+        var dataDir = _folder.PathOf("data");
+        PlaceSave(dataDir);
+
+        var (exit, _, errors) = RunGame(new Dictionary<string, string>(), option, value, "--headless", "--frames", "90", "--data-dir", dataDir);
+
+        Assert.True(exit == 0, errors);
+        Assert.Contains(said, errors);
+        Assert.Contains("Save file loaded (cash 31337)", errors);
+        var read = Morvane.Game.Core.SaveFile.SaveFileStore.Read(Path.Combine(dataDir, "file"));
+        Assert.Equal(31337, read.Prefs!.Cash);
+    }
 }
