@@ -18,15 +18,17 @@ namespace Morvane.Bench.Soak;
 /// heap after a full collection, the process's working set, the world's object count, the zombies
 /// alive, the waves and kills so far, and how many errors the game logged and exceptions were raised
 /// (first-chance, caught or not). The player is healed every frame so the horde never ends the run;
-/// the bot still has to kill every zombie for a wave to end. Exits 1 when the game logged an error or
+/// the bot still has to kill every zombie for a wave to end. When it has killed nothing for a long
+/// while (zombies it cannot reach), the run says where they are and ends them, so that waves go on. Exits 1 when the game logged an error or
 /// raised an exception that escaped a frame.
 /// </summary>
 public static class SoakRun
 {
     public const string Usage =
-        "usage: soak [--minutes M] [--every S] [--zombies N] [--area A] [--seed N]\n" +
+        "usage: soak [--minutes M] [--every S] [--zombies N] [--area A] [--seed N] [--stall S]\n" +
         "  play headless with the bot for M minutes of wall clock (default 60), every wave N zombies (default 200),\n" +
-        "  and print memory, objects and exceptions every S seconds (default 60)";
+        "  and print memory, objects and exceptions every S seconds (default 60); a wave with no kill for\n" +
+        "  --stall seconds of game clock (default 120) is reported and its zombies ended";
 
     public static int Play(IReadOnlyList<string> args)
     {
@@ -87,6 +89,10 @@ public static class SoakRun
         Console.WriteLine($"soak: {settings.Minutes:0.##} min of wall clock, {settings.Zombies} zombies a wave, area {settings.Area}, seed {settings.Seed}, a line every {settings.Every:0} s");
         Console.WriteLine(SoakSample.Header);
         var escaped = 0;
+        var stalls = 0;
+        var finished = 0;
+        var lastKills = 0;
+        var lastKillTime = 0.0;
         var wall = Stopwatch.StartNew();
         var end = TimeSpan.FromMinutes(settings.Minutes);
         var nextSample = TimeSpan.Zero;
@@ -126,6 +132,20 @@ public static class SoakRun
                     }
                     kills = killsBefore + tally.Kills;
                     if (gameplay.playerObj is { IsDead: false } body) body.HitPoints = body.MaxHitPoints;
+                    var now = world.Time.UnscaledTime;
+                    if (kills != lastKills || tally.Alive == 0)
+                    {
+                        lastKills = kills;
+                        lastKillTime = now;
+                    }
+                    else if (now - lastKillTime > settings.Stall)
+                    {
+                        // The bot has not killed for a long while: say where the zombies are, and end
+                        // them, so that the run goes on making waves instead of standing still.
+                        stalls++;
+                        finished += FinishStalledWave(world, gameplay, settings.Stall);
+                        lastKillTime = now;
+                    }
                 }
             }
         }
@@ -137,9 +157,22 @@ public static class SoakRun
 
         var summary = SoakSummary.Of(samples, world.Time.UnscaledTime);
         Console.WriteLine(summary.Text);
+        Console.WriteLine($"soak: {stalls} wave(s) stalled (no kill for {settings.Stall:0} s of game clock); {finished} zombie(s) ended by the soak run");
         foreach (var (message, count) in problems.First)
             Console.WriteLine($"soak: logged {count} x {message}");
         return problems.Errors == 0 && escaped == 0 ? 0 : 1;
+    }
+
+    private static int FinishStalledWave(World world, GameplayScript gameplay, double stall)
+    {
+        var player = gameplay.playerObj?.Transform.Position ?? System.Numerics.Vector3.Zero;
+        var zombies = world.FindObjectsOfType<Health>().Where(h => h.aiHandler != null && !h.IsDead).ToList();
+        var far = zombies.Select(z => System.Numerics.Vector3.Distance(z.Transform.Position, player)).OrderBy(d => d).ToList();
+        var where = far.Count == 0 ? "none found" : $"nearest {far[0]:0.0} m, farthest {far[^1]:0.0} m";
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"soak: game second {world.Time.UnscaledTime:0}: no kill for {stall:0} s with {zombies.Count} zombie(s) alive ({where} from the player at {player.X:0.0} {player.Y:0.0} {player.Z:0.0}); the soak run ends them"));
+        foreach (var zombie in zombies) zombie.ApplyDamage(1e9f);
+        return zombies.Count;
     }
 
     /// <summary>Every wave of every area becomes <paramref name="zombies"/> zombies of its own kinds, spawned at every point at once.</summary>
@@ -197,7 +230,7 @@ public static class SoakRun
 }
 
 /// <summary>The soak run's command line.</summary>
-public sealed record SoakSettings(double Minutes, double Every, int Zombies, int Area, int Seed)
+public sealed record SoakSettings(double Minutes, double Every, int Zombies, int Area, int Seed, double Stall = 120)
 {
     public static SoakSettings? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -226,6 +259,9 @@ public sealed record SoakSettings(double Minutes, double Every, int Zombies, int
                     break;
                 case "--area" when number < WaveContent.Areas && number == Math.Floor(number):
                     settings = settings with { Area = (int)number };
+                    break;
+                case "--stall" when number >= 10:
+                    settings = settings with { Stall = number };
                     break;
                 case "--seed" when number <= int.MaxValue && number == Math.Floor(number):
                     settings = settings with { Seed = (int)number };
