@@ -110,7 +110,7 @@ public static class Campaign
     {
         bounds ??= FuzzBounds.Default;
         threads = threads > 0 ? threads : Math.Max(1, Environment.ProcessorCount / 2);
-        var mutator = new Mutator(target.Corpus, target.Tokens);
+        var mutator = new Mutator(target);
         var report = new FuzzReport(target.Name, cases);
         var next = firstCase - 1;
         var end = firstCase + cases;

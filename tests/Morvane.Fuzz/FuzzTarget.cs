@@ -36,6 +36,12 @@ public interface IFuzzTarget
     /// <summary>Words a text reader trips over, to insert; null for a binary format.</summary>
     IReadOnlyList<string>? Tokens { get; }
 
+    /// <summary>A well-formed input of random content, for a format the harness can write; null when it cannot.</summary>
+    byte[] Generate(SplitMix random) => throw new NotSupportedException();
+
+    /// <summary>True when <see cref="Generate"/> makes inputs.</summary>
+    bool Generates => false;
+
     Verdict Check(byte[] input);
 }
 

@@ -9,10 +9,16 @@ namespace Morvane.Fuzz;
 /// interesting bytes, truncations, insertions, deletions, repeated ranges, splices from another entry,
 /// huge or negative 32-bit lengths, and record-kind bytes swapped for others. Text targets add
 /// tokens that readers trip over (quotes, brackets, huge and odd numbers, control characters, long
-/// runs, deep nesting).
+/// runs, deep nesting). A target that can write well-formed files of random content has a quarter
+/// of its cases made that way, to reach the checks behind the format's own.
 /// </summary>
-public sealed class Mutator(IReadOnlyList<byte[]> corpus, IReadOnlyList<string>? tokens = null, int maxLength = 256 * 1024)
+public sealed class Mutator(IReadOnlyList<byte[]> corpus, IReadOnlyList<string>? tokens = null, Func<SplitMix, byte[]>? generate = null, int maxLength = 256 * 1024)
 {
+    public Mutator(IFuzzTarget target)
+        : this(target.Corpus, target.Tokens, target.Generates ? target.Generate : null)
+    {
+    }
+
     private static readonly byte[] Interesting = [0x00, 0x01, 0x02, 0x7F, 0x80, 0xFE, 0xFF, 0x10, 0x11, 0x16, 0x0C, 0x0F];
 
     private static readonly int[] Lengths = [-1, int.MinValue, int.MaxValue, 0x7FFFFFF0, 1 << 20, (1 << 20) + 1, 4096, 4097, 65536, 0, 1, 255, 256];
@@ -20,6 +26,14 @@ public sealed class Mutator(IReadOnlyList<byte[]> corpus, IReadOnlyList<string>?
     public byte[] Make(ulong caseSeed, out string recipe)
     {
         var random = new SplitMix(caseSeed);
+        if (generate != null && random.Chance(4))
+        {
+            // A well-formed file of random content, sometimes with one change on top.
+            var made = new List<byte>(generate(random));
+            var change = random.Chance(2) ? Mutate(random, made) : "as made";
+            recipe = "generated: " + change;
+            return made.Count > maxLength ? made.GetRange(0, maxLength).ToArray() : made.ToArray();
+        }
         var entry = random.Below(corpus.Count);
         var data = new List<byte>(corpus[entry]);
         // Mostly one or two changes, so that many cases stay near a real file and reach its values.

@@ -38,7 +38,7 @@ if (single is { } index)
 {
     var target = targets[0];
     var caseSeed = SplitMix.CaseSeed(seed, index);
-    var input = new Mutator(target.Corpus, target.Tokens).Make(caseSeed, out var recipe);
+    var input = new Mutator(target).Make(caseSeed, out var recipe);
     Console.WriteLine($"fuzz {target.Name} case {index} (case seed {caseSeed:X16}): {recipe}, {input.Length} bytes");
     Console.WriteLine(Convert.ToHexString(input.AsSpan(0, Math.Min(input.Length, 512))) + (input.Length > 512 ? "..." : ""));
 }

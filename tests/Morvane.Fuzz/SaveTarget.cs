@@ -17,6 +17,50 @@ public sealed class SaveTarget : IFuzzTarget
 
     public IReadOnlyList<string>? Tokens => null;
 
+    public bool Generates => true;
+
+    /// <summary>A record of random values and array lengths, written by the game's own writer: the reader takes it, and the repair must bring it into range.</summary>
+    public byte[] Generate(SplitMix random) => NrbfPrefsWriter.Encode(RandomRecord(random));
+
+    private static Prefs RandomRecord(SplitMix r)
+    {
+        int Int() => r.Below(6) switch
+        {
+            0 => -1 - r.Below(5),
+            1 => int.MinValue,
+            2 => int.MaxValue,
+            3 => (int)r.Next(),
+            _ => r.Below(20),
+        };
+        bool[]? Flags() => r.Chance(12) ? null : Enumerable.Range(0, r.Below(12)).Select(_ => r.Chance(2)).ToArray();
+        int[]? Ints() => r.Chance(12) ? null : Enumerable.Range(0, r.Below(12)).Select(_ => Int()).ToArray();
+        float[] floats = [float.NaN, float.PositiveInfinity, float.NegativeInfinity, -0f, float.MaxValue, float.Epsilon, 0.35f, -3f];
+        var prefs = new Prefs
+        {
+            GameAudio = r.Chance(2),
+            GameMusic = r.Chance(2),
+            HighScore = Int(),
+            Difficulty = Int(),
+            DailyRewardDay = Int(),
+            LastSelectedPrimaryWeapon = Int(),
+            LastSelectedSecondayWeapon = Int(),
+            LastSelectedMode = Int(),
+            LastSelectedLevel = Int(),
+            FirstRun = r.Chance(2),
+            AimSensitivity = r.Pick(floats),
+            EnemiesKilled = Int(),
+            PlayerDied = Int(),
+            GameMode = r.Chance(12) ? null! : Enumerable.Range(0, r.Below(5)).Select(_ => r.Chance(8)
+                ? null!
+                : new GameMode { LevelUnlocked = Flags()!, LevelStars = Ints()!, Wave = Ints()! }).ToArray(),
+            PrimaryPlayerObjectBought = Flags()!,
+            SecondaryPlayerObjectBought = Flags()!,
+            LastDailyRewardTime = new DateTime((long)(r.Next() % (ulong)DateTime.MaxValue.Ticks), (DateTimeKind)r.Below(3)),
+        };
+        prefs.RestoreCash(Int());
+        return prefs;
+    }
+
     public Verdict Check(byte[] input)
     {
         var decoded = NrbfPrefsReader.Decode(input);
@@ -59,7 +103,7 @@ public static class SaveRanges
 
         var modes = prefs.GameMode;
         if (modes is null || modes.Length < template.GameMode.Length) return $"gameMode has {modes?.Length} modes, not {template.GameMode.Length}";
-        if (prefs.LastSelectedMode < 0 || prefs.LastSelectedMode >= modes.Length) return $"lastSelectedMode {prefs.LastSelectedMode}";
+        if (prefs.LastSelectedMode < 0 || prefs.LastSelectedMode >= template.GameMode.Length) return $"lastSelectedMode {prefs.LastSelectedMode}";
         for (var m = 0; m < template.GameMode.Length; m++)
         {
             var mode = modes[m];

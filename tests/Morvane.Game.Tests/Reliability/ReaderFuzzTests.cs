@@ -29,10 +29,10 @@ public class ReaderFuzzTests
     public void A_case_seed_makes_the_same_input_every_time_and_different_cases_differ()
     {
         var target = FuzzTargets.Named("save")!;
-        var mutator = new Mutator(target.Corpus, target.Tokens);
+        var mutator = new Mutator(target);
 
         var first = mutator.Make(SplitMix.CaseSeed(7, 1234), out var recipe);
-        var again = new Mutator(target.Corpus, target.Tokens).Make(SplitMix.CaseSeed(7, 1234), out var recipeAgain);
+        var again = new Mutator(target).Make(SplitMix.CaseSeed(7, 1234), out var recipeAgain);
         var other = mutator.Make(SplitMix.CaseSeed(7, 1235), out _);
 
         Assert.Equal(first, again);

@@ -205,4 +205,25 @@ public class SaveRepairTests
             RepairLines(spine));
         AssertNothingMovedAside(spine);
     }
+
+    [Fact]
+    public void A_mode_past_the_game_s_own_is_kept_in_the_file_but_not_chosen()
+    {
+        // Three modes stored (a later build's, or a damaged file), the third chosen; it has no areas.
+        var damaged = SaveFixtures.HandBuiltRecord();
+        damaged.GameMode = [.. damaged.GameMode, new GameMode { LevelUnlocked = [], LevelStars = [], Wave = [] }];
+        damaged.LastSelectedMode = 2;
+        damaged.LastSelectedLevel = 5;
+
+        using var spine = StartWith(NrbfPrefsWriter.Encode(damaged));
+
+        Assert.Equal(3, spine.Prefs.GameMode.Length);
+        Assert.Equal((1, 2), (spine.Prefs.LastSelectedMode, spine.Prefs.LastSelectedLevel));
+        Assert.Equal(
+            [
+                "Save file repaired: lastSelectedMode was 2, now 1 (must be 0 to 1)",
+                "Save file repaired: lastSelectedLevel was 5, now 2 (must be 0 to 2)",
+            ],
+            RepairLines(spine));
+    }
 }

@@ -14,7 +14,7 @@ namespace Morvane.Game.Core.SaveFile;
 /// <list type="bullet">
 /// <item>cash, high score, enemies killed, deaths: at least 0;</item>
 /// <item>daily-reward day: an index into <c>Constants.dailyReward</c>;</item>
-/// <item>mode: an index into the record's modes;</item>
+/// <item>mode: an index into the record's modes that the template has too;</item>
 /// <item>area: an index into the chosen mode's three area arrays and <c>Constants.lvlWaves</c>;</item>
 /// <item>secondary gun slot: 1 to S; primary gun slot: S + 1 to S + P, where S and P are the
 /// numbers of guns of each kind (one owned flag per gun in the progress template);</item>
@@ -83,7 +83,8 @@ public sealed class PrefsRepair
         prefs.DailyRewardDay = Within("dailyRewardDay", prefs.DailyRewardDay, 0, Constants.dailyReward.Length - 1);
 
         var modes = prefs.GameMode ?? [];
-        prefs.LastSelectedMode = Within("lastSelectedMode", prefs.LastSelectedMode, 0, modes.Length - 1);
+        // A mode past the template's is kept in the file but cannot be chosen: the game has no such mode.
+        prefs.LastSelectedMode = Within("lastSelectedMode", prefs.LastSelectedMode, 0, Math.Min(modes.Length, templateModes.Length) - 1);
         if (prefs.LastSelectedMode >= 0 && prefs.LastSelectedMode < modes.Length)
             prefs.LastSelectedLevel = Within("lastSelectedLevel", prefs.LastSelectedLevel, 0, AreaCount(modes[prefs.LastSelectedMode]) - 1);
 
