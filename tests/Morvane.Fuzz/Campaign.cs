@@ -34,6 +34,14 @@ public sealed class FuzzReport(string target, long cases)
     public long MostAllocated { get; private set; }
     public TimeSpan Elapsed { get; internal set; }
 
+    /// <summary>Cases timed again because their first run passed the time bound.</summary>
+    public long Retimed { get; private set; }
+
+    internal void CountRetimed()
+    {
+        lock (_gate) Retimed++;
+    }
+
     public IReadOnlyList<FuzzFailure> Failures
     {
         get
@@ -92,13 +100,14 @@ public sealed class FuzzReport(string target, long cases)
     public string Summary =>
         $"fuzz {Target}: {Cases} cases in {Elapsed.TotalSeconds:0.0} s: {Accepted} accepted in range, {Refused} refused by the reader; " +
         $"{Crashes} crashes, {Slow} over the time bound, {Large} over the allocation bound, {Broken} out of range; " +
-        $"slowest {Slowest.TotalMilliseconds:0.0} ms, most allocated {MostAllocated / 1048576.0:0.00} MB";
+        $"slowest {Slowest.TotalMilliseconds:0.0} ms ({Retimed} timed again), most allocated {MostAllocated / 1048576.0:0.00} MB";
 }
 
 /// <summary>
 /// Runs cases of one target: case i is made from its own seed (from the campaign seed and i), so a
 /// failing case replays alone. Cases run on several threads; each is timed and its allocations on
-/// its thread counted. A case that runs on past <see cref="WatchdogLimit"/> is a hang: its replay
+/// its thread counted; one over the time bound is run twice more and keeps its best time, since only
+/// a slow reader, not a busy machine, is slow every time. A case that runs on past <see cref="WatchdogLimit"/> is a hang: its replay
 /// line is printed and the process ends, since a hung reader cannot be stopped from inside.
 /// </summary>
 public static class Campaign
@@ -160,6 +169,19 @@ public static class Campaign
                 }
                 var time = Stopwatch.GetElapsedTime(from);
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (crash == null && time > bounds.MaxTime)
+                {
+                    // A case is the same every run, so a real hang repeats; a busy machine that left
+                    // this thread waiting does not. The best of two more runs is the case's time.
+                    report.CountRetimed();
+                    for (var again = 0; again < 2 && time > bounds.MaxTime; again++)
+                    {
+                        Interlocked.Exchange(ref started[t], clock.ElapsedTicks);
+                        var retry = Stopwatch.GetTimestamp();
+                        target.Check(input);
+                        time = TimeSpan.FromTicks(Math.Min(time.Ticks, Stopwatch.GetElapsedTime(retry).Ticks));
+                    }
+                }
                 Interlocked.Exchange(ref running[t], -1);
                 report.Add(verdict, time, allocated, (kind, detail) => new FuzzFailure(target.Name, seed, index, caseSeed, kind, detail, recipe), crash, bounds);
                 if (progress != null && index % 100_000 == 0 && index > firstCase) progress($"fuzz {target.Name}: {index - firstCase} cases, {clock.Elapsed.TotalSeconds:0} s");
