@@ -19,8 +19,9 @@ namespace Morvane.Bench.Soak;
 /// alive, the waves and kills so far, and how many errors the game logged and exceptions were raised
 /// (first-chance, caught or not). The player is healed every frame so the horde never ends the run;
 /// the bot still has to kill every zombie for a wave to end. When it has killed nothing for a long
-/// while (zombies it cannot reach), the run says where they are and ends them, so that waves go on. Exits 1 when the game logged an error or
-/// raised an exception that escaped a frame.
+/// while (zombies it cannot reach), the run says where they are and ends them, so that waves go on.
+/// Exits 1 when the game logged an error or raised an exception that escaped a frame (opening a
+/// screen the content lists as not built yet is counted apart).
 /// </summary>
 public static class SoakRun
 {
@@ -64,7 +65,7 @@ public static class SoakRun
             FirstScene = DirectPlayScene.BuildIndex,
         });
         var world = host.World;
-        var problems = new ProblemCounter();
+        var problems = new ProblemCounter(world);
         world.Log.AddSink(problems);
         world.Audio.SetDeviceReady(false);
         var play = PlayOptions.Of(world);
@@ -157,6 +158,7 @@ public static class SoakRun
 
         var summary = SoakSummary.Of(samples, world.Time.UnscaledTime);
         Console.WriteLine(summary.Text);
+        Console.WriteLine($"soak: {problems.KnownMissing} opening(s) of a screen listed as not built yet");
         Console.WriteLine($"soak: {stalls} wave(s) stalled (no kill for {settings.Stall:0} s of game clock); {finished} zombie(s) ended by the soak run");
         foreach (var (message, count) in problems.First)
             Console.WriteLine($"soak: logged {count} x {message}");
@@ -200,20 +202,30 @@ public static class SoakRun
         return data;
     }
 
-    /// <summary>Counts the errors the game logs, and keeps the first few distinct warnings and errors.</summary>
-    private sealed class ProblemCounter : ILogSink
+    /// <summary>
+    /// Counts the errors the game logs, and keeps the first few distinct warnings and errors. A screen
+    /// the content lists as not built yet is known to be missing: opening it is counted apart.
+    /// </summary>
+    private sealed class ProblemCounter(World world) : ILogSink
     {
         private const int Kept = 20;
         private readonly Dictionary<string, int> _first = new(StringComparer.Ordinal);
 
         public int Errors { get; private set; }
 
+        public int KnownMissing { get; private set; }
+
         public IEnumerable<KeyValuePair<string, int>> First => _first;
 
         public void Write(in LogEntry entry)
         {
             if (entry.Level == LogLevel.Info) return;
-            if (entry.Level == LogLevel.Error) Errors++;
+            if (entry.Level == LogLevel.Error)
+            {
+                var message = entry.Message;
+                if (world.Resources.NotBuiltYet.Keys.Any(path => message == $"Resource not found: \"{path}\"")) KnownMissing++;
+                else Errors++;
+            }
             var key = (entry.Level == LogLevel.Error ? "error: " : "warning: ") + entry.Message;
             if (_first.ContainsKey(key))
             {
