@@ -24,6 +24,7 @@ public static class GameContent
         var settings = GameSettings.Load(Path.Combine(world.Application.PersistentDataPath, GameSettings.FileName));
         if (settings.Error != null) world.Log.LogWarning(settings.Error);
         Constants.ApplySettings(world, settings.Settings);
+        Game.Options.OptionsStore.Of(world).Load(world.Application.PersistentDataPath);
 
         world.Scenes.Register(0, StartupScene.Name, StartupScene.Build);
         world.Scenes.Register(Constants.sceneIndex_Menu, MenuScene.Name, MenuScene.Build);
