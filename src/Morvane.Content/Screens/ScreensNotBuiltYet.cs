@@ -21,7 +21,6 @@ public static class ScreensNotBuiltYet
 
         // The front end's own screens; their operations have no caller until the menus that bind them exist.
         ("Menues/LowCoins", "no caller yet"),
-        ("Menues/Options", "no caller yet"),
         ("Menues/Leaderboard", "no caller yet"),
         ("Menues/MainMenu", "no caller yet"),
         ("Menues/SetName", "no caller yet"),

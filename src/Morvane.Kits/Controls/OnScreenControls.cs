@@ -45,6 +45,12 @@ public sealed class OnScreenControls
     /// <summary>On while play runs; the game decides. Off again at every scene switch.</summary>
     public bool Enabled { get; set; }
 
+    /// <summary>
+    /// A screen that measures the mouse (the options' calibration turn) holds the cursor while this is
+    /// set, so the pointer's travel is not stopped by the window's edge. The focus still frees it.
+    /// </summary>
+    public bool CursorHeldByScreen { get; set; }
+
     /// <summary>Set the input state's cursor capture from <see cref="CursorPolicy"/> every frame.</summary>
     public bool ManageCursor { get; set; } = true;
 
@@ -127,7 +133,8 @@ public sealed class OnScreenControls
     private void PublishFrame()
     {
         var input = _world.Input;
-        if (ManageCursor) input.CursorCaptured = CursorPolicy.WantsCapture(_world, Enabled);
+        if (ManageCursor)
+            input.CursorCaptured = CursorPolicy.WantsCapture(_world, Enabled) || (CursorHeldByScreen && _world.Application.IsFocused);
         InPlay = Enabled && !ModalScreen.AnyOpen(_world);
         if (!Enabled)
         {
