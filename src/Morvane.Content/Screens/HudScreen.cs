@@ -49,6 +49,11 @@ public static class HudScreen
         BuildGun(root, hud, readouts);
         hud.tutorialObj = TutorialPanel.Build(root, hud);
         canvas.GameObject.AddComponent<HudKeys>().hud = hud;
+        var captions = canvas.GameObject.AddComponent<HudCaptions>();
+        captions.captionTxt = root.AddLabel("Caption", "", 34f, TextAnchor.MiddleCenter, Palette.Bone)
+            .Place(Anchors.Bottom, new Vector2(0, -230), new Vector2(1200, 56));
+        captions.captionTxt.Outline = 2.5f;
+        captions.captionTxt.RaycastTarget = false;
         return hud;
     }
 

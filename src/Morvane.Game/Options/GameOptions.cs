@@ -74,7 +74,7 @@ public sealed class GameOptions
     /// <summary>Crosshair size in percent of the game's own.</summary>
     public int CrosshairSize { get; set; } = OptionRanges.CrosshairSize.Default;
     public CrosshairColour CrosshairColour { get; set; } = CrosshairColour.White;
-    public bool CrosshairDot { get; set; }
+    public bool CrosshairDot { get; set; } = true;
     public HudPalette Palette { get; set; } = HudPalette.Standard;
 
     /// <summary>Text on screen for the sounds that warn of danger.</summary>

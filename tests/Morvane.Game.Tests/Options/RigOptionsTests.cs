@@ -100,4 +100,21 @@ public class RigOptionsTests
 
         Assert.Null(spine.World.FindObjectOfType<PauseListner>());
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_wave_beginning_is_captioned_only_for_players_who_ask(bool captions)
+    {
+        using var w = Enter();
+        OptionsStore.Of(w.World).Change(o => o.Captions = captions);
+        var caption = w.World.FindObjectOfType<HudCaptions>()!;
+
+        Toolbox.GameplayScript!.wavesSystem!.StartWave();
+        w.Tick(2);
+
+        Assert.Equal(captions ? "[WAVE " + Toolbox.GameplayScript.tally.Wave + " BEGINS]" : "", caption.Shown);
+        w.RunFor(HudCaptions.Seconds + 0.5f);
+        Assert.Equal("", caption.Shown);
+    }
 }
