@@ -38,6 +38,9 @@ public sealed class ControlBindings
     /// <summary>Raised after any change, so prompts can show the new key.</summary>
     public event Action? Changed;
 
+    /// <summary>Counts the changes, so a prompt can see that it is out of date without listening.</summary>
+    public int Version { get; private set; }
+
     public static bool IsReserved(InputBinding binding) =>
         binding == InputBinding.Of(Key.Escape) || binding == InputBinding.Of(GamepadButton.Start);
 
@@ -69,6 +72,7 @@ public sealed class ControlBindings
             }
         }
         _slots[here] = binding;
+        Version++;
         Changed?.Invoke();
         return result;
     }
@@ -88,6 +92,7 @@ public sealed class ControlBindings
     {
         Array.Clear(_slots);
         foreach (var (action, slot, binding) in Defaults) _slots[Index(action, slot)] = binding;
+        Version++;
         Changed?.Invoke();
     }
 
@@ -140,6 +145,7 @@ public sealed class ControlBindings
     public void CopyFrom(ControlBindings other)
     {
         other._slots.CopyTo(_slots, 0);
+        Version++;
         Changed?.Invoke();
     }
 
