@@ -189,6 +189,10 @@ public static class HudScreen
         face.RaycastTarget = false;
         hud.accelBtn = face;
         hud.accelImages = [HudSprites.GearFace(forward: false), HudSprites.GearFace(forward: true)];
+
+        var touchOnly = root.GameObject.AddComponent<TouchOnlyButtons>();
+        foreach (var name in new[] { "Sprint", "Camera", "Gear" })
+            touchOnly.groups.Add(root.Transform.Find(name)!.GameObject.AddComponent<CanvasGroup>());
     }
 
     private static void BuildHealth(Component root, HudReadouts readouts)

@@ -117,4 +117,17 @@ public class RigOptionsTests
         w.RunFor(HudCaptions.Seconds + 0.5f);
         Assert.Equal("", caption.Shown);
     }
+
+    [Fact]
+    public void The_touch_only_buttons_step_aside_while_play_holds_the_cursor()
+    {
+        using var w = Enter();
+        var buttons = w.World.FindObjectOfType<TouchOnlyButtons>()!;
+        w.Tick();
+        Assert.False(buttons.Shown);
+
+        w.Open<PauseListner>(Toolbox.GameManager.Instantiate_PauseMenu);
+        w.Tick();
+        Assert.True(buttons.Shown);
+    }
 }
