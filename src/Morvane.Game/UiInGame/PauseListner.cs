@@ -37,7 +37,7 @@ public sealed class PauseListner : Behaviour
         // Consumed, so the HUD's own Escape (pause) never sees the press that resumes.
         // A screen opened over the pause (the options) takes its own Escape.
         if (Kits.Controls.ModalScreen.Newest(World) is { } top && top.GameObject != GameObject) return;
-        if (World.Input.ConsumeKeyDown(Key.Escape)) Press_Play();
+        if (World.Input.ConsumeKeyDown(Key.Escape) || World.Input.ConsumeGamepadButtonDown(GamepadButton.East)) Press_Play();
     }
 
     public void Press_Play()

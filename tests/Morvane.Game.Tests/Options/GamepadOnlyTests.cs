@@ -56,4 +56,18 @@ public class GamepadOnlyTests
         Pad(spine, GamepadButton.East);
         Assert.False(options.IsAlive);
     }
+
+    [Fact]
+    public void In_play_start_pauses_and_east_resumes()
+    {
+        using var w = Popups.PopupWorld.InGame();
+        w.World.Input.GamepadConnected = true;
+        w.RunFor(0.5f);
+
+        Pad(w.Spine, GamepadButton.Start);
+        Assert.True(w.IsOpen<PauseListner>());
+        Pad(w.Spine, GamepadButton.East);
+        Assert.False(w.IsOpen<PauseListner>());
+        Assert.Equal(1f, w.TimeScale);
+    }
 }
