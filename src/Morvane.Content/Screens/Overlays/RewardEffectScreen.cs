@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvane.Content.Visuals;
+using Morvane.Engine.Animation;
 using Morvane.Engine.Core;
 using Morvane.Engine.Rendering;
 using Morvane.Engine.Ui;
@@ -26,17 +27,11 @@ public static class RewardEffectScreen
         canvas.GameObject.AddComponent<DestroyAfterTime>().time = Seconds;
 
         var group = canvas.AddUiObject("Burst").Place(Anchors.Center, new Vector2(0, -40), new Vector2(620, 620));
-        var pop = group.GameObject.AddComponent<SizeAnimation>();
-        pop.animationState = SizeAnimation.state.POPUP;
-        pop.maxSize = 1f;
-        pop.speed = 0.06f;
+        group.GameObject.AddComponent<CanvasGroup>();
+        canvas.GameObject.AddComponent<Animator>().Controller = Motion();
 
         var rays = group.AddImage("Rays", RewardSprites.Rays, Palette.Lamp with { A = 0.85f }).Place(Anchors.Center, Vector2.Zero, new Vector2(620, 620));
         rays.RaycastTarget = false;
-        var glow = rays.GameObject.AddComponent<SizeAnimation>();
-        glow.minSize = 0.92f;
-        glow.maxSize = 1.06f;
-        glow.speed = 0.004f;
 
         var pictures = RewardSprites.All;
         var img = group.AddImage("Picture", pictures[0]).Place(Anchors.Center, Vector2.Zero, new Vector2(RewardSprites.Size, RewardSprites.Size));
@@ -49,5 +44,17 @@ public static class RewardEffectScreen
         listener.img = img;
         listener.rewardImages = [.. pictures];
         return canvas.GameObject;
+    }
+
+    // Pops up past its size and settles, the light swells slowly behind it, and it all fades at the end.
+    private static AnimatorController Motion()
+    {
+        var clip = new AnimationClip("Reward", Seconds)
+            .AddScale("Burst", Interpolation.Smooth, (0f, Vector3.Zero), (0.22f, new Vector3(1.12f)), (0.34f, Vector3.One))
+            .AddScale("Burst/Rays", Interpolation.Smooth, (0f, new Vector3(0.8f)), (Seconds, new Vector3(1.1f)))
+            .AddFloat<CanvasGroup>("Burst", nameof(CanvasGroup.Alpha), Interpolation.Smooth, (0f, 1f), (Seconds - 0.45f, 1f), (Seconds, 0f));
+        var controller = new AnimatorController("Reward Effect");
+        controller.AddState("Reward", clip);
+        return controller;
     }
 }
