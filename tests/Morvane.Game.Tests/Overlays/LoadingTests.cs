@@ -26,6 +26,8 @@ public class LoadingTests
         Assert.False(SceneLoadingKit.Of(w.World).IsLoading);
         Assert.True(fills.Count > 3, "the screen should show for a while");
         Assert.Equal(fills.Order(), fills); // it only ever fills up
+        Assert.Equal(0f, fills[0]);
+        Assert.True(fills[^1] > 0.8f, $"the bar should be nearly full before the new scene runs, was {fills[^1]}");
         w.Tick();
         Assert.Null(w.World.FindObjectOfType<Loading>());
     }

@@ -27,7 +27,7 @@ public static class ReviewScreen
                 .Place(Anchors.Left, new Vector2(i * 104 + 4, 0), new Vector2(96, 96));
             star.RaycastTarget = false;
         }
-        ScreenParts.Message(card, "Three waves held. If the fight is worth it, a rating on the store page helps us keep it going.",
+        ScreenParts.Message(card, "Still holding the line? If the fight is worth it, a rating on the store page helps us keep it going.",
             34f, top: 260, bottom: 190);
 
         // Enter is left unbound: a player pressing on into the next wave should not land on the store page.
