@@ -49,9 +49,13 @@ public sealed class Loading : Behaviour, ILoadingScreenView
         }
         if (UnderKit) return;
 
+        // A load through the kit counts too (it shows its own bar), so this cover stays until it is done.
+        var loading = load != null || SceneLoadingKit.Of(World).IsLoading;
+        if (loading) _sawLoad = true;
+
         // Unscaled time: a load often starts from a paused screen, and the cover must still go.
         var now = Time.UnscaledTime;
-        if (_sawLoad && load == null && double.IsNaN(_loadEndedAt))
+        if (_sawLoad && !loading && double.IsNaN(_loadEndedAt))
         {
             SetProgress(1f);
             _loadEndedAt = now;
