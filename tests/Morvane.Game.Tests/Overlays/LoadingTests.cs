@@ -57,6 +57,24 @@ public class LoadingTests
     }
 
     [Fact]
+    public void Opened_on_its_own_before_a_load_through_the_kit_it_stays_until_that_load_is_done()
+    {
+        using var w = PopupWorld.InGame();
+        var screen = Toolbox.GameManager.Instantiate_Loading()!.GetComponent<Loading>()!;
+        w.Tick();
+
+        Toolbox.GameManager.LoadScene(Constants.sceneIndex_Menu, true, 0);
+        var time = w.World.Time;
+        while (SceneLoadingKit.Of(w.World).IsLoading && time.UnscaledTime < 30) w.Tick();
+        Assert.Equal(Constants.sceneIndex_Menu, w.Spine.ActiveScene);
+        Assert.True(screen.IsAlive);
+
+        var loaded = time.UnscaledTime;
+        while (screen.IsAlive && time.UnscaledTime - loaded < 5) w.Tick();
+        Assert.InRange(time.UnscaledTime - loaded, Loading.SecondsAfterLoad - 0.1, Loading.SecondsAfterLoad + 0.2);
+    }
+
+    [Fact]
     public void Opened_with_no_load_it_shows_an_empty_bar_and_does_not_cover_the_game_for_good()
     {
         using var w = PopupWorld.ServicesOnly();
