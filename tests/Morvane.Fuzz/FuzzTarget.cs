@@ -28,7 +28,7 @@ public readonly record struct Verdict(Outcome Outcome, string? Problem = null)
 /// </summary>
 public interface IFuzzTarget
 {
-    /// <summary>The name the console run takes (save, settings, script).</summary>
+    /// <summary>The name the console run takes (save, settings, options, script).</summary>
     string Name { get; }
 
     IReadOnlyList<byte[]> Corpus { get; }
@@ -48,12 +48,8 @@ public interface IFuzzTarget
 /// <summary>Every reader the harness knows.</summary>
 public static class FuzzTargets
 {
-    /// <summary>
-    /// The targets in the order a full run takes them. A new file the player can edit gets its
-    /// target here: the options file ("options.json"), once the game reads one, is checked like
-    /// the settings file, through its own reader and its own range rules.
-    /// </summary>
-    public static IReadOnlyList<IFuzzTarget> All { get; } = [new SaveTarget(), new SettingsTarget(), new ScriptTarget()];
+    /// <summary>The targets in the order a full run takes them. A new file the player can edit gets its target here.</summary>
+    public static IReadOnlyList<IFuzzTarget> All { get; } = [new SaveTarget(), new SettingsTarget(), new OptionsTarget(), new ScriptTarget()];
 
     public static IFuzzTarget? Named(string name) => All.FirstOrDefault(t => t.Name == name);
 }

@@ -4,7 +4,7 @@ using Morvane.Fuzz;
 // The console run: every target (or one) for a number of cases from a seed, or one case again.
 const string usage =
     """
-    usage: dotnet run -c Release --project tests/Morvane.Fuzz -- [--target save|settings|script] [--cases N] [--seed S] [--case I] [--threads T]
+    usage: dotnet run -c Release --project tests/Morvane.Fuzz -- [--target save|settings|options|script] [--cases N] [--seed S] [--case I] [--threads T]
       runs N cases (default 1000000) of each target from seed S (default 1); --case replays case I alone and prints it
     """;
 string? only = null;
