@@ -1,0 +1,89 @@
+using System.Globalization;
+
+namespace Morvane.RenderBench;
+
+/// <summary>The render benchmark's command line.</summary>
+internal sealed record BenchOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public int Zombies { get; init; } = 50;
+    public int Area { get; init; }
+    public int Seed { get; init; } = 7;
+    public int Warmup { get; init; } = 90;
+    public int Frames { get; init; } = 300;
+    public int Msaa { get; init; } = 4;
+    public string Json { get; init; } = "render-bench.json";
+    public string? Screenshots { get; init; }
+    public string Label { get; init; } = "";
+
+    public const string Help =
+        """
+        Usage: Morvane.RenderBench [options]   (run it in a window, e.g. under xvfb-run)
+
+          --zombies N        zombies standing in view (default 50)
+          --area N           the area, from 0 (default 0)
+          --seed N           where the zombies stand (default 7)
+          --size WxH         window size (default 1280x720)
+          --warmup N         frames drawn before measuring (default 90)
+          --frames N         measured frames of each drawing path (default 300)
+          --msaa N           0 for no multisampling, 4 for four samples (default 4)
+          --json FILE        where the figures go (default render-bench.json)
+          --screenshots DIR  write game.png and raw.png of the last frame into DIR
+          --label TEXT       a name for this run in the table and the JSON
+        """;
+
+    public static BenchOptions? Parse(string[] args, out string? error)
+    {
+        var options = new BenchOptions();
+        error = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var name = args[i];
+            string Value() => i + 1 < args.Length ? args[++i] : "";
+            int Number(int minimum)
+            {
+                var text = Value();
+                if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= minimum) return n;
+                throw new FormatException($"{name} needs a whole number of at least {minimum}, not \"{text}\"");
+            }
+            try
+            {
+                options = name switch
+                {
+                    "--zombies" => options with { Zombies = Number(0) },
+                    "--area" => options with { Area = Number(0) },
+                    "--seed" => options with { Seed = Number(int.MinValue) },
+                    "--warmup" => options with { Warmup = Number(0) },
+                    "--frames" => options with { Frames = Number(1) },
+                    "--msaa" => options with { Msaa = Number(0) },
+                    "--size" => Size(options, Value()),
+                    "--json" => options with { Json = Text(name, Value()) },
+                    "--screenshots" => options with { Screenshots = Text(name, Value()) },
+                    "--label" => options with { Label = Text(name, Value()) },
+                    _ => throw new FormatException($"unknown option \"{name}\""),
+                };
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return null;
+            }
+        }
+        return options;
+    }
+
+    private static string Text(string name, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new FormatException($"{name} needs a value") : value;
+
+    private static BenchOptions Size(BenchOptions options, string value)
+    {
+        var parts = value.Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], CultureInfo.InvariantCulture, out var w) &&
+            int.TryParse(parts[1], CultureInfo.InvariantCulture, out var h) && w >= 64 && h >= 64)
+        {
+            return options with { Width = w, Height = h };
+        }
+        throw new FormatException($"--size needs WIDTHxHEIGHT, not \"{value}\"");
+    }
+}

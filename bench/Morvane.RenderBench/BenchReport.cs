@@ -1,0 +1,83 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Morvane.RenderBench;
+
+/// <summary>One drawing path's figures.</summary>
+internal sealed record PathFigures(double MedianMs, double P95Ms, double WorstMs, int Frames, int DrawCalls, int RenderersDrawn)
+{
+    public static PathFigures Of(FrameTimes times, int drawCalls, int renderersDrawn) =>
+        new(Round(times.Median), Round(times.P95), Round(times.Worst), times.Count, drawCalls, renderersDrawn);
+
+    private static double Round(double ms) => Math.Round(ms, 3);
+}
+
+/// <summary>A run's figures, printed as a table and written as JSON with the same names.</summary>
+internal sealed class BenchReport
+{
+    public required BenchOptions Options { get; init; }
+    public string Renderer { get; init; } = "";
+    public string RendererSettings { get; set; } = "";
+    public MachineLoad LoadBefore { get; init; }
+    public MachineLoad LoadAfter { get; set; }
+    public PathFigures? Game { get; set; }
+    public PathFigures? Raw { get; set; }
+    public double TickMedian { get; set; }
+    public int ZombiesInView { get; set; }
+    public int Renderers { get; set; }
+
+    public double MedianRatio => Game == null || Raw == null || Raw.MedianMs <= 0 ? 0 : Math.Round(Game.MedianMs / Raw.MedianMs, 3);
+
+    public double WorstRatio => Game == null || Raw == null || Raw.WorstMs <= 0 ? 0 : Math.Round(Game.WorstMs / Raw.WorstMs, 3);
+
+    public void Print(TextWriter output)
+    {
+        var o = Options;
+        output.WriteLine(Invariant($"render bench {o.Label}: area {o.Area}, {o.Zombies} zombies ({ZombiesInView} in view), {Renderers} renderers, {o.Width}x{o.Height}, msaa {o.Msaa}"));
+        output.WriteLine($"GL renderer: {Renderer}");
+        if (RendererSettings.Length > 0) output.WriteLine($"game renderer: {RendererSettings}");
+        output.WriteLine($"load average (1, 5, 15 min): {LoadBefore} before, {LoadAfter} after");
+        output.WriteLine(" path    median ms   p95 ms  worst ms  frames  draw calls  renderers drawn");
+        Row(output, "game", Game);
+        Row(output, "raw", Raw);
+        output.WriteLine(Invariant($" ratio  {MedianRatio,10:0.00}  {"",7}  {WorstRatio,8:0.00}"));
+        output.WriteLine(Invariant($"simulation tick (not in the frames above): {TickMedian:0.00} ms median"));
+    }
+
+    private static void Row(TextWriter output, string name, PathFigures? f)
+    {
+        if (f == null) return;
+        output.WriteLine(Invariant($" {name,-5} {f.MedianMs,11:0.00} {f.P95Ms,8:0.00} {f.WorstMs,9:0.00} {f.Frames,7} {f.DrawCalls,11} {f.RenderersDrawn,16}"));
+    }
+
+    public void WriteJson(string path)
+    {
+        var o = Options;
+        var document = new
+        {
+            label = o.Label,
+            area = o.Area,
+            zombies = o.Zombies,
+            zombiesInView = ZombiesInView,
+            renderers = Renderers,
+            width = o.Width,
+            height = o.Height,
+            msaa = o.Msaa,
+            glRenderer = Renderer,
+            rendererSettings = RendererSettings,
+            loadBefore = new[] { LoadBefore.One, LoadBefore.Five, LoadBefore.Fifteen },
+            loadAfter = new[] { LoadAfter.One, LoadAfter.Five, LoadAfter.Fifteen },
+            game = Game,
+            raw = Raw,
+            ratioMedian = MedianRatio,
+            ratioWorst = WorstRatio,
+            tickMedianMs = Math.Round(TickMedian, 3),
+        };
+        var json = JsonSerializer.Serialize(document, new JsonSerializerOptions { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase });
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder != null) Directory.CreateDirectory(folder);
+        File.WriteAllText(path, json + Environment.NewLine);
+    }
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+}
