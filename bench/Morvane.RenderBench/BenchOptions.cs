@@ -16,6 +16,12 @@ internal sealed record BenchOptions
     public string Json { get; init; } = "render-bench.json";
     public string? Screenshots { get; init; }
     public string Label { get; init; } = "";
+    public bool Culling { get; init; } = true;
+    public bool NearToFar { get; init; } = true;
+    public bool SkyLast { get; init; } = true;
+
+    /// <summary>"full", "simple", or "auto" for the simple light on a software renderer.</summary>
+    public string Light { get; init; } = "auto";
 
     public const string Help =
         """
@@ -31,6 +37,10 @@ internal sealed record BenchOptions
           --json FILE        where the figures go (default render-bench.json)
           --screenshots DIR  write game.png and raw.png of the last frame into DIR
           --label TEXT       a name for this run in the table and the JSON
+          --cull on|off      the game's renderer leaves out what is outside the view (default on)
+          --sort on|off      the game's renderer draws opaque meshes nearest first (default on)
+          --sky-last on|off  the sky is drawn after the opaque meshes, only where they left gaps (default on)
+          --light MODE       full, simple, or auto: simple on a software renderer (default auto)
         """;
 
     public static BenchOptions? Parse(string[] args, out string? error)
@@ -61,6 +71,10 @@ internal sealed record BenchOptions
                     "--json" => options with { Json = Text(name, Value()) },
                     "--screenshots" => options with { Screenshots = Text(name, Value()) },
                     "--label" => options with { Label = Text(name, Value()) },
+                    "--cull" => options with { Culling = Switch(name, Value()) },
+                    "--sort" => options with { NearToFar = Switch(name, Value()) },
+                    "--sky-last" => options with { SkyLast = Switch(name, Value()) },
+                    "--light" => options with { Light = OneOf(name, Value(), "full", "simple", "auto") },
                     _ => throw new FormatException($"unknown option \"{name}\""),
                 };
             }
@@ -75,6 +89,11 @@ internal sealed record BenchOptions
 
     private static string Text(string name, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new FormatException($"{name} needs a value") : value;
+
+    private static bool Switch(string name, string value) => OneOf(name, value, "on", "off") == "on";
+
+    private static string OneOf(string name, string value, params string[] choices) =>
+        choices.Contains(value) ? value : throw new FormatException($"{name} takes {string.Join(" or ", choices)}, not \"{value}\"");
 
     private static BenchOptions Size(BenchOptions options, string value)
     {

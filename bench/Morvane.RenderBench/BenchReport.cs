@@ -4,10 +4,12 @@ using System.Text.Json;
 namespace Morvane.RenderBench;
 
 /// <summary>One drawing path's figures.</summary>
-internal sealed record PathFigures(double MedianMs, double P95Ms, double WorstMs, int Frames, int DrawCalls, int RenderersDrawn)
+internal sealed record PathFigures(double MedianMs, double P95Ms, double WorstMs, int Frames, int DrawCalls, int RenderersDrawn, int Triangles)
 {
-    public static PathFigures Of(FrameTimes times, int drawCalls, int renderersDrawn) =>
-        new(Round(times.Median), Round(times.P95), Round(times.Worst), times.Count, drawCalls, renderersDrawn);
+    public int Culled { get; init; }
+
+    public static PathFigures Of(FrameTimes times, int drawCalls, int renderersDrawn, int triangles) =>
+        new(Round(times.Median), Round(times.P95), Round(times.Worst), times.Count, drawCalls, renderersDrawn, triangles);
 
     private static double Round(double ms) => Math.Round(ms, 3);
 }
@@ -18,6 +20,7 @@ internal sealed class BenchReport
     public required BenchOptions Options { get; init; }
     public string Renderer { get; init; } = "";
     public string RendererSettings { get; set; } = "";
+    public int Samples { get; init; }
     public MachineLoad LoadBefore { get; init; }
     public MachineLoad LoadAfter { get; set; }
     public PathFigures? Game { get; set; }
@@ -33,11 +36,11 @@ internal sealed class BenchReport
     public void Print(TextWriter output)
     {
         var o = Options;
-        output.WriteLine(Invariant($"render bench {o.Label}: area {o.Area}, {o.Zombies} zombies ({ZombiesInView} in view), {Renderers} renderers, {o.Width}x{o.Height}, msaa {o.Msaa}"));
+        output.WriteLine(Invariant($"render bench {o.Label}: area {o.Area}, {o.Zombies} zombies ({ZombiesInView} in view), {Renderers} renderers, {o.Width}x{o.Height}, msaa {o.Msaa} ({Samples} samples per pixel)"));
         output.WriteLine($"GL renderer: {Renderer}");
         if (RendererSettings.Length > 0) output.WriteLine($"game renderer: {RendererSettings}");
         output.WriteLine($"load average (1, 5, 15 min): {LoadBefore} before, {LoadAfter} after");
-        output.WriteLine(" path    median ms   p95 ms  worst ms  frames  draw calls  renderers drawn");
+        output.WriteLine(" path    median ms   p95 ms  worst ms  frames  draw calls  renderers drawn (culled)  triangles");
         Row(output, "game", Game);
         Row(output, "raw", Raw);
         output.WriteLine(Invariant($" ratio  {MedianRatio,10:0.00}  {"",7}  {WorstRatio,8:0.00}"));
@@ -47,7 +50,7 @@ internal sealed class BenchReport
     private static void Row(TextWriter output, string name, PathFigures? f)
     {
         if (f == null) return;
-        output.WriteLine(Invariant($" {name,-5} {f.MedianMs,11:0.00} {f.P95Ms,8:0.00} {f.WorstMs,9:0.00} {f.Frames,7} {f.DrawCalls,11} {f.RenderersDrawn,16}"));
+        output.WriteLine(Invariant($" {name,-5} {f.MedianMs,11:0.00} {f.P95Ms,8:0.00} {f.WorstMs,9:0.00} {f.Frames,7} {f.DrawCalls,11} {f.RenderersDrawn,16} {"(" + f.Culled + ")",8} {f.Triangles,10}"));
     }
 
     public void WriteJson(string path)
@@ -63,6 +66,7 @@ internal sealed class BenchReport
             width = o.Width,
             height = o.Height,
             msaa = o.Msaa,
+            samplesPerPixel = Samples,
             glRenderer = Renderer,
             rendererSettings = RendererSettings,
             loadBefore = new[] { LoadBefore.One, LoadBefore.Five, LoadBefore.Fifteen },

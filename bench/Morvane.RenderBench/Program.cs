@@ -36,11 +36,19 @@ public static class Program
             Console.Error.WriteLine("render bench: no window could be opened (run it under a desktop or xvfb-run)");
             return 1;
         }
-        var report = new BenchReport { Options = options, Renderer = GlInfo.Renderer, LoadBefore = loadBefore };
+        var report = new BenchReport { Options = options, Renderer = GlInfo.Renderer, Samples = GlInfo.Samples, LoadBefore = loadBefore };
         try
         {
             using var gpu = new GpuResources();
-            using var game = new SceneRenderer(gpu);
+            var light = options.Light switch
+            {
+                "full" => LightPath.Full,
+                "simple" => LightPath.Simple,
+                _ => GlInfo.IsSoftware(report.Renderer) ? LightPath.Simple : LightPath.Full,
+            };
+            var settings = new RenderOptions { Culling = options.Culling, NearToFar = options.NearToFar, Light = light, SkyLast = options.SkyLast };
+            report.RendererSettings = $"culling {(settings.Culling ? "on" : "off")}, near to far {(settings.NearToFar ? "on" : "off")}, sky last {(settings.SkyLast ? "on" : "off")}, light {settings.Light.ToString().ToLowerInvariant()}";
+            using var game = new SceneRenderer(gpu, settings);
             var raw = new RawLoop(gpu);
             var scene = RenderScene.Of(yard.World);
             scene.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -48,6 +56,7 @@ public static class Program
             var rawTimes = new FrameTimes();
             var tickTimes = new FrameTimes();
             var total = options.Warmup + options.Frames;
+            int culled = 0, triangles = 0, rawTriangles = 0;
             for (var frame = 0; frame < total; frame++)
             {
                 var measured = frame >= options.Warmup;
@@ -68,10 +77,12 @@ public static class Program
                     if (frame == total - 1 && options.Screenshots != null) Screenshot(options.Screenshots, drawGame ? "game.png" : "raw.png");
                     Raylib.EndDrawing();
                     if (measured) (drawGame ? gameTimes : rawTimes).Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                    if (drawGame) (culled, triangles) = (game.RenderersCulled, game.Triangles);
+                    else rawTriangles = raw.Triangles;
                 }
             }
-            report.Game = PathFigures.Of(gameTimes, game.DrawCalls, game.RenderersDrawn);
-            report.Raw = PathFigures.Of(rawTimes, raw.DrawCalls, raw.DrawCalls);
+            report.Game = PathFigures.Of(gameTimes, game.DrawCalls, game.RenderersDrawn, triangles) with { Culled = culled };
+            report.Raw = PathFigures.Of(rawTimes, raw.DrawCalls, raw.DrawCalls, rawTriangles);
             report.TickMedian = tickTimes.Median;
             report.ZombiesInView = yard.ZombiesInView();
             report.Renderers = yard.ActiveRenderers();

@@ -25,9 +25,12 @@ internal sealed unsafe class RawLoop
 
     public int DrawCalls { get; private set; }
 
+    public int Triangles { get; private set; }
+
     public void Draw(RenderScene scene, Camera camera, int width, int height)
     {
         DrawCalls = 0;
+        Triangles = 0;
         Raylib.ClearBackground(ColorConvert.ToRaylib(camera.ClearColor));
         Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f });
         var tanY = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
@@ -49,6 +52,7 @@ internal sealed unsafe class RawLoop
                 : new Texture2D { Id = white, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             Raylib.DrawMesh(gpuMesh, _material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
             DrawCalls++;
+            Triangles += gpuMesh.TriangleCount;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);

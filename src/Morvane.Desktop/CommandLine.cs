@@ -41,6 +41,12 @@ public sealed record CommandLineOptions
     /// <summary>With <see cref="Balance"/>: the most game-clock seconds a wave may take.</summary>
     public double? WaveTime { get; init; }
 
+    /// <summary>Four samples per pixel (true), none (false), or chosen by the driver (null: none on a software renderer).</summary>
+    public bool? Multisample { get; init; }
+
+    /// <summary>The light path, or null to choose by the driver (the simple one on a software renderer).</summary>
+    public Rendering.LightPath? Light { get; init; }
+
     /// <summary>Draws the renderer's test scene instead of the game (not listed in the help).</summary>
     public bool RenderTest { get; init; }
 }
@@ -75,6 +81,10 @@ public static class CommandLine
           --seeds N          with --balance: play under N seeds, from --seed (default 1)
           --waves N          with --balance: play only the first N waves
           --wave-time S      with --balance: the most seconds of game clock a wave may take (default 900)
+          --msaa on|off|auto multisampling (auto: four samples, none on a software renderer)
+          --light full|simple|auto
+                             highlights and rim light on surfaces, or sun and sky light only
+                             (auto: simple on a software renderer)
           --help             show this text
         """;
 
@@ -162,6 +172,27 @@ public static class CommandLine
                 case "--secondary":
                     if (!Count(arg, Value(), 0, out var secondary, out error)) return null;
                     options = options with { Secondary = secondary, Play = true };
+                    break;
+                case "--msaa":
+                    var msaa = Value();
+                    if (msaa is not ("on" or "off" or "auto"))
+                    {
+                        error = $"--msaa takes on, off or auto{Got(msaa)}";
+                        return null;
+                    }
+                    options = options with { Multisample = msaa == "auto" ? null : msaa == "on" };
+                    break;
+                case "--light":
+                    var light = Value();
+                    if (light is not ("full" or "simple" or "auto"))
+                    {
+                        error = $"--light takes full, simple or auto{Got(light)}";
+                        return null;
+                    }
+                    options = options with
+                    {
+                        Light = light switch { "full" => Rendering.LightPath.Full, "simple" => Rendering.LightPath.Simple, _ => null },
+                    };
                     break;
                 case "--help" or "-h":
                     if (!Flag(arg, out error)) return null;

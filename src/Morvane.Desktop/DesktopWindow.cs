@@ -44,12 +44,15 @@ internal sealed class DesktopWindow : IDisposable
     {
         var world = _host.World;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(StartWidth, StartHeight, "Morvane 3D");
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        var renderer = GraphicsSetup.OpenWindow(StartWidth, StartHeight, "Morvane 3D", _options.Multisample);
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         _gpu = new GpuResources();
-        _scene = new SceneRenderer(_gpu);
+        var light = GraphicsSetup.ChooseLight(_options.Light, renderer);
+        _scene = new SceneRenderer(_gpu, new RenderOptions { Light = light });
+        world.Log.Log($"Graphics: {(renderer.Length > 0 ? renderer : "unknown driver")}, {GlInfo.Samples} samples per pixel, " +
+            $"{(light == LightPath.Simple ? "simple" : "full")} light");
         _fonts = FontSet.Load(world.Log);
         _ui = new UiRenderer(_fonts, _gpu);
         _audio = new AudioBackend(world.Audio, enable: true);

@@ -1,3 +1,5 @@
+using Morvane.Desktop.Rendering;
+
 namespace Morvane.Desktop.Tests;
 
 public class CommandLineTests
@@ -18,6 +20,9 @@ public class CommandLineTests
         { ["--area", "1", "--primary=0", "--secondary", "2"], new CommandLineOptions { Play = true, Area = 1, Primary = 0, Secondary = 2 } },
         { ["--balance", "1", "--seeds", "3"], new CommandLineOptions { Balance = 1, Seeds = 3 } },
         { ["--balance=0", "--seed", "7", "--waves", "2", "--wave-time", "120.5"], new CommandLineOptions { Balance = 0, Seed = 7, Waves = 2, WaveTime = 120.5 } },
+        { ["--msaa", "off", "--light=simple"], new CommandLineOptions { Multisample = false, Light = LightPath.Simple } },
+        { ["--msaa=on", "--light", "full"], new CommandLineOptions { Multisample = true, Light = LightPath.Full } },
+        { ["--msaa", "auto", "--light", "auto"], new CommandLineOptions() },
     };
 
     [Theory]
@@ -32,6 +37,9 @@ public class CommandLineTests
 
     [Theory]
     [InlineData(new[] { "--frames" }, "--frames needs")]
+    [InlineData(new[] { "--msaa", "4" }, "--msaa takes on, off or auto, not \"4\"")]
+    [InlineData(new[] { "--msaa" }, "--msaa takes on, off or auto")]
+    [InlineData(new[] { "--light", "none" }, "--light takes full, simple or auto")]
     [InlineData(new[] { "--frames", "0" }, "at least 1")]
     [InlineData(new[] { "--frames", "ten" }, "\"ten\"")]
     [InlineData(new[] { "--frames", "--headless" }, "--frames needs")]

@@ -2,7 +2,8 @@ namespace Morvane.Desktop.Rendering;
 
 /// <summary>
 /// The GLSL 3.30 sources of the world renderer: one lit surface program compiled in three flavours
-/// (single draws, instanced draws, first-person overlay) and a sky gradient.
+/// (single draws, instanced draws, first-person overlay), each with the full or the simple light
+/// (SIMPLE_LIGHT leaves out the highlight and the rim), and a sky gradient.
 /// </summary>
 internal static class Shaders
 {
@@ -29,7 +30,10 @@ internal static class Shaders
         {
         #ifdef INSTANCED
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            mat3 normalMatrix = transpose(inverse(mat3(instanceTransform)));
+            // The cofactor matrix turns normals like the inverse transpose, only scaled, and the
+            // fragment shader normalises anyway; it costs three cross products instead of an inverse.
+            mat3 m = mat3(instanceTransform);
+            mat3 normalMatrix = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1])) * (dot(m[0], cross(m[1], m[2])) < 0.0 ? -1.0 : 1.0);
             gl_Position = mvp * world;
         #else
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -90,12 +94,16 @@ internal static class Shaders
             else
             {
                 vec3 toLight = -sunDirection;
-                vec3 toEye = normalize(viewPos - fragPosition);
                 float lambert = max(dot(n, toLight), 0.0);
+                vec3 sky = ambient * (0.8 + 0.2 * n.y);
+        #ifdef SIMPLE_LIGHT
+                color = albedo.rgb * (sky + sunColor * lambert);
+        #else
+                vec3 toEye = normalize(viewPos - fragPosition);
                 float highlight = lambert > 0.0 ? pow(max(dot(n, normalize(toLight + toEye)), 0.0), 40.0) * 0.18 : 0.0;
                 float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.15;
-                vec3 sky = ambient * (0.8 + 0.2 * n.y);
                 color = albedo.rgb * (sky + sunColor * lambert + rim * (ambient + 0.3 * sunColor)) + sunColor * highlight;
+        #endif
                 color += emission;
                 if (fogParams.z > 0.5)
                 {
@@ -110,6 +118,17 @@ internal static class Shaders
             // yet its own parts still hide each other correctly.
             gl_FragDepth = gl_FragCoord.z * 0.002;
         #endif
+        }
+        """;
+
+    /// <summary>A quad given in clip space, pinned to the far plane whatever the matrices.</summary>
+    public const string SkyVertex =
+        """
+        in vec3 vertexPosition;
+
+        void main()
+        {
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
 
