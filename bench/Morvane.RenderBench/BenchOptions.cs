@@ -12,7 +12,8 @@ internal sealed record BenchOptions
     public int Seed { get; init; } = 7;
     public int Warmup { get; init; } = 90;
     public int Frames { get; init; } = 300;
-    public int Msaa { get; init; } = 4;
+    /// <summary>4 or 0 samples per pixel, or null for the game's own choice (none on a software renderer).</summary>
+    public int? Msaa { get; init; }
     public string Json { get; init; } = "render-bench.json";
     public string? Screenshots { get; init; }
     public string Label { get; init; } = "";
@@ -33,7 +34,8 @@ internal sealed record BenchOptions
           --size WxH         window size (default 1280x720)
           --warmup N         frames drawn before measuring (default 90)
           --frames N         measured frames of each drawing path (default 300)
-          --msaa N           0 for no multisampling, 4 for four samples (default 4)
+          --msaa N|auto      0 for no multisampling, 4 for four samples, auto for the game's
+                             choice: none on a software renderer (default auto)
           --json FILE        where the figures go (default render-bench.json)
           --screenshots DIR  write game.png and raw.png of the last frame into DIR
           --label TEXT       a name for this run in the table and the JSON
@@ -66,7 +68,7 @@ internal sealed record BenchOptions
                     "--seed" => options with { Seed = Number(int.MinValue) },
                     "--warmup" => options with { Warmup = Number(0) },
                     "--frames" => options with { Frames = Number(1) },
-                    "--msaa" => options with { Msaa = Number(0) },
+                    "--msaa" => options with { Msaa = OneOf(name, Value(), "0", "4", "auto") switch { "0" => 0, "4" => 4, _ => null } },
                     "--size" => Size(options, Value()),
                     "--json" => options with { Json = Text(name, Value()) },
                     "--screenshots" => options with { Screenshots = Text(name, Value()) },

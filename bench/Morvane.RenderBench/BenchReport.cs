@@ -8,6 +8,9 @@ internal sealed record PathFigures(double MedianMs, double P95Ms, double WorstMs
 {
     public int Culled { get; init; }
 
+    /// <summary>Processor milliseconds of the whole process per frame (all threads), median.</summary>
+    public double CpuMedianMs { get; init; }
+
     public static PathFigures Of(FrameTimes times, int drawCalls, int renderersDrawn, int triangles) =>
         new(Round(times.Median), Round(times.P95), Round(times.Worst), times.Count, drawCalls, renderersDrawn, triangles);
 
@@ -33,24 +36,27 @@ internal sealed class BenchReport
 
     public double WorstRatio => Game == null || Raw == null || Raw.WorstMs <= 0 ? 0 : Math.Round(Game.WorstMs / Raw.WorstMs, 3);
 
+    public double CpuRatio => Game == null || Raw == null || Raw.CpuMedianMs <= 0 ? 0 : Math.Round(Game.CpuMedianMs / Raw.CpuMedianMs, 3);
+
     public void Print(TextWriter output)
     {
         var o = Options;
-        output.WriteLine(Invariant($"render bench {o.Label}: area {o.Area}, {o.Zombies} zombies ({ZombiesInView} in view), {Renderers} renderers, {o.Width}x{o.Height}, msaa {o.Msaa} ({Samples} samples per pixel)"));
+        output.WriteLine(Invariant($"render bench {o.Label}: area {o.Area}, {o.Zombies} zombies ({ZombiesInView} in view), {Renderers} renderers, {o.Width}x{o.Height}, msaa {o.Msaa?.ToString(CultureInfo.InvariantCulture) ?? "auto"} ({Samples} samples per pixel)"));
         output.WriteLine($"GL renderer: {Renderer}");
         if (RendererSettings.Length > 0) output.WriteLine($"game renderer: {RendererSettings}");
         output.WriteLine($"load average (1, 5, 15 min): {LoadBefore} before, {LoadAfter} after");
-        output.WriteLine(" path    median ms   p95 ms  worst ms  frames  draw calls  renderers drawn (culled)  triangles");
+        output.WriteLine(" path    median ms   p95 ms  worst ms  cpu ms  frames  draw calls  renderers drawn (culled)  triangles");
         Row(output, "game", Game);
         Row(output, "raw", Raw);
-        output.WriteLine(Invariant($" ratio  {MedianRatio,10:0.00}  {"",7}  {WorstRatio,8:0.00}"));
+        output.WriteLine(Invariant($" ratio  {MedianRatio,10:0.00}  {"",7}  {WorstRatio,8:0.00} {CpuRatio,7:0.00}"));
+        output.WriteLine("cpu ms: processor time of the whole process per frame, every thread (the software renderer's too), median");
         output.WriteLine(Invariant($"simulation tick (not in the frames above): {TickMedian:0.00} ms median"));
     }
 
     private static void Row(TextWriter output, string name, PathFigures? f)
     {
         if (f == null) return;
-        output.WriteLine(Invariant($" {name,-5} {f.MedianMs,11:0.00} {f.P95Ms,8:0.00} {f.WorstMs,9:0.00} {f.Frames,7} {f.DrawCalls,11} {f.RenderersDrawn,16} {"(" + f.Culled + ")",8} {f.Triangles,10}"));
+        output.WriteLine(Invariant($" {name,-5} {f.MedianMs,11:0.00} {f.P95Ms,8:0.00} {f.WorstMs,9:0.00} {f.CpuMedianMs,7:0.0} {f.Frames,7} {f.DrawCalls,11} {f.RenderersDrawn,16} {"(" + f.Culled + ")",8} {f.Triangles,10}"));
     }
 
     public void WriteJson(string path)
@@ -75,6 +81,7 @@ internal sealed class BenchReport
             raw = Raw,
             ratioMedian = MedianRatio,
             ratioWorst = WorstRatio,
+            ratioCpu = CpuRatio,
             tickMedianMs = Math.Round(TickMedian, 3),
         };
         var json = JsonSerializer.Serialize(document, new JsonSerializerOptions { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase });

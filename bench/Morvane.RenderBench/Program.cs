@@ -29,14 +29,13 @@ public static class Program
         var loadBefore = MachineLoad.Read();
         using var yard = new ZombieYard(options.Area, options.Zombies, options.Seed);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(options.Msaa > 0 ? ConfigFlags.Msaa4xHint : 0);
-        Raylib.InitWindow(options.Width, options.Height, "Morvane 3D render bench");
+        var renderer = GraphicsSetup.OpenWindow(options.Width, options.Height, "Morvane 3D render bench", options.Msaa switch { null => null, 0 => false, _ => true });
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("render bench: no window could be opened (run it under a desktop or xvfb-run)");
             return 1;
         }
-        var report = new BenchReport { Options = options, Renderer = GlInfo.Renderer, Samples = GlInfo.Samples, LoadBefore = loadBefore };
+        var report = new BenchReport { Options = options, Renderer = renderer, Samples = GlInfo.Samples, LoadBefore = loadBefore };
         try
         {
             using var gpu = new GpuResources();
@@ -44,7 +43,7 @@ public static class Program
             {
                 "full" => LightPath.Full,
                 "simple" => LightPath.Simple,
-                _ => GlInfo.IsSoftware(report.Renderer) ? LightPath.Simple : LightPath.Full,
+                _ => GraphicsSetup.ChooseLight(null, renderer),
             };
             var settings = new RenderOptions { Culling = options.Culling, NearToFar = options.NearToFar, Light = light, SkyLast = options.SkyLast };
             report.RendererSettings = $"culling {(settings.Culling ? "on" : "off")}, near to far {(settings.NearToFar ? "on" : "off")}, sky last {(settings.SkyLast ? "on" : "off")}, light {settings.Light.ToString().ToLowerInvariant()}";
@@ -54,6 +53,8 @@ public static class Program
             scene.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var gameTimes = new FrameTimes();
             var rawTimes = new FrameTimes();
+            var gameCpu = new FrameTimes();
+            var rawCpu = new FrameTimes();
             var tickTimes = new FrameTimes();
             var total = options.Warmup + options.Frames;
             int culled = 0, triangles = 0, rawTriangles = 0;
@@ -68,6 +69,7 @@ public static class Program
                 {
                     var drawGame = (turn == 0) == (frame % 2 == 0);
                     start = Stopwatch.GetTimestamp();
+                    var cpuStart = ProcessCpu.Ms;
                     Raylib.BeginDrawing();
                     var width = Raylib.GetScreenWidth();
                     var height = Raylib.GetScreenHeight();
@@ -76,13 +78,17 @@ public static class Program
                     Rlgl.DrawRenderBatchActive();
                     if (frame == total - 1 && options.Screenshots != null) Screenshot(options.Screenshots, drawGame ? "game.png" : "raw.png");
                     Raylib.EndDrawing();
-                    if (measured) (drawGame ? gameTimes : rawTimes).Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                    if (measured)
+                    {
+                        (drawGame ? gameTimes : rawTimes).Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                        (drawGame ? gameCpu : rawCpu).Add(ProcessCpu.Ms - cpuStart);
+                    }
                     if (drawGame) (culled, triangles) = (game.RenderersCulled, game.Triangles);
                     else rawTriangles = raw.Triangles;
                 }
             }
-            report.Game = PathFigures.Of(gameTimes, game.DrawCalls, game.RenderersDrawn, triangles) with { Culled = culled };
-            report.Raw = PathFigures.Of(rawTimes, raw.DrawCalls, raw.DrawCalls, rawTriangles);
+            report.Game = PathFigures.Of(gameTimes, game.DrawCalls, game.RenderersDrawn, triangles) with { Culled = culled, CpuMedianMs = Math.Round(gameCpu.Median, 3) };
+            report.Raw = PathFigures.Of(rawTimes, raw.DrawCalls, raw.DrawCalls, rawTriangles) with { CpuMedianMs = Math.Round(rawCpu.Median, 3) };
             report.TickMedian = tickTimes.Median;
             report.ZombiesInView = yard.ZombiesInView();
             report.Renderers = yard.ActiveRenderers();

@@ -39,9 +39,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _queue.Culling = options.Culling;
         _queue.NearToFar = options.NearToFar;
         var light = options.Light == LightPath.Simple ? "SIMPLE_LIGHT" : "FULL_LIGHT";
-        _single = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex), Shaders.Build(Shaders.SurfaceFragment, light), false);
-        _instanced = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex, "INSTANCED"), Shaders.Build(Shaders.SurfaceFragment, light), true);
-        _overlay = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex), Shaders.Build(Shaders.SurfaceFragment, light, "OVERLAY"), false);
+        _single = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex, light), Shaders.Build(Shaders.SurfaceFragment, light), false);
+        _instanced = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex, light, "INSTANCED"), Shaders.Build(Shaders.SurfaceFragment, light), true);
+        _overlay = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex, light), Shaders.Build(Shaders.SurfaceFragment, light, "OVERLAY"), false);
         _sky = new SkyProgram(behindScene: options.SkyLast);
     }
 

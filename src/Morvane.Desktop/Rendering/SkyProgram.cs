@@ -6,19 +6,26 @@ using Color = Raylib_cs.Color;
 namespace Morvane.Desktop.Rendering;
 
 /// <summary>
-/// The sky gradient, worked out per pixel from the view direction. Drawn behind the scene it is a
-/// quad on the far plane after the opaque meshes, so the depth test shades only the pixels they left
-/// empty; drawn full screen it goes first and the scene covers it.
+/// The sky gradient from the view direction. Drawn behind the scene it is a grid on the far plane
+/// after the opaque meshes, coloured at its corners, so the depth test leaves out the pixels they
+/// cover and the rest cost next to nothing; drawn full screen it is worked out for every pixel first
+/// and the scene covers it.
 /// </summary>
 internal sealed class SkyProgram : IDisposable
 {
+    // Rows close enough that the steep part of the gradient at the horizon stays within a shade.
+    private const int GridRows = 48;
+    private const int GridColumns = 12;
+
     private readonly Shader _shader;
     private readonly int _resolution, _right, _up, _forward, _tan, _top, _horizon, _bottom;
 
     public SkyProgram(bool behindScene)
     {
         BehindScene = behindScene;
-        _shader = Raylib.LoadShaderFromMemory(behindScene ? Shaders.Build(Shaders.SkyVertex) : null, Shaders.Build(Shaders.SkyFragment));
+        _shader = behindScene
+            ? Raylib.LoadShaderFromMemory(Shaders.Build(Shaders.SkyGridVertex), Shaders.Build(Shaders.SkyGridFragment))
+            : Raylib.LoadShaderFromMemory(null, Shaders.Build(Shaders.SkyFragment));
         _resolution = Raylib.GetShaderLocation(_shader, "resolution");
         _right = Raylib.GetShaderLocation(_shader, "camRight");
         _up = Raylib.GetShaderLocation(_shader, "camUp");
@@ -52,9 +59,9 @@ internal sealed class SkyProgram : IDisposable
     }
 
     /// <summary>
-    /// The pixels nothing opaque has covered, inside the 3D mode after the opaque meshes: the quad's
-    /// corners are clip-space points the vertex shader puts on the far plane, where the depth test
-    /// (less or equal) lets it through only onto the cleared depth.
+    /// The pixels nothing opaque has covered, inside the 3D mode after the opaque meshes: a grid of
+    /// clip-space points the vertex shader puts on the far plane, where the depth test (less or
+    /// equal) lets it through only onto the cleared depth.
     /// </summary>
     public void DrawBehindScene()
     {
@@ -64,9 +71,21 @@ internal sealed class SkyProgram : IDisposable
         Raylib.BeginShaderMode(_shader);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(255, 255, 255, 255);
-        foreach (var (x, y) in (ReadOnlySpan<(float, float)>)[(-1f, -1f), (1f, -1f), (1f, 1f), (-1f, -1f), (1f, 1f), (-1f, 1f)])
+        for (var row = 0; row < GridRows; row++)
         {
-            Rlgl.Vertex3f(x, y, 0f);
+            var y0 = -1f + 2f * row / GridRows;
+            var y1 = -1f + 2f * (row + 1) / GridRows;
+            for (var column = 0; column < GridColumns; column++)
+            {
+                var x0 = -1f + 2f * column / GridColumns;
+                var x1 = -1f + 2f * (column + 1) / GridColumns;
+                Rlgl.Vertex3f(x0, y0, 0f);
+                Rlgl.Vertex3f(x1, y0, 0f);
+                Rlgl.Vertex3f(x1, y1, 0f);
+                Rlgl.Vertex3f(x0, y0, 0f);
+                Rlgl.Vertex3f(x1, y1, 0f);
+                Rlgl.Vertex3f(x0, y1, 0f);
+            }
         }
         Rlgl.End();
         Raylib.EndShaderMode();
