@@ -24,7 +24,7 @@ internal static class Shaders
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambient;
-        out vec3 fragLight;
+        uniform float unlit;
         #endif
 
         out vec3 fragPosition;
@@ -51,10 +51,13 @@ internal static class Shaders
             fragNormal = normalMatrix * vertexNormal;
             fragColor = vertexColor;
         #ifdef SIMPLE_LIGHT
-            // Sun and sky light once per vertex: exact on flat faces, and on rounded ones too close to
-            // tell from per pixel without a highlight to show it.
-            vec3 n = normalize(fragNormal);
-            fragLight = ambient * (0.8 + 0.2 * n.y) + sunColor * max(dot(n, -sunDirection), 0.0);
+            // Sun and sky light once per vertex, carried in the vertex colour: exact on flat faces,
+            // and on rounded ones too close to tell from per pixel without a highlight to show it.
+            if (unlit < 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                fragColor.rgb *= ambient * (0.8 + 0.2 * n.y) + sunColor * max(dot(n, -sunDirection), 0.0);
+            }
         #endif
         }
         """;
@@ -81,10 +84,6 @@ internal static class Shaders
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec3 fogParams; // start, end, on
-
-        #ifdef SIMPLE_LIGHT
-        in vec3 fragLight;
-        #endif
 
         out vec4 finalColor;
 
@@ -114,7 +113,7 @@ internal static class Shaders
             else
             {
         #ifdef SIMPLE_LIGHT
-                color = albedo.rgb * fragLight;
+                color = albedo.rgb; // lit in the vertex colour
         #else
                 vec3 toLight = -sunDirection;
                 float lambert = max(dot(n, toLight), 0.0);
