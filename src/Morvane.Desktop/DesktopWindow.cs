@@ -109,7 +109,7 @@ internal sealed class DesktopWindow : IDisposable
             _display.DrawScene(width, height, _drawScene ??= (w, h) => _scene.Draw(world, w, h));
             _overlay.DrawWorld(world, _scene);
             _ui.Draw(uiSystem.DrawList, width, height);
-            _overlay.Draw(_fonts, world, new FrameStats(_scene.DrawCalls, _scene.RenderersDrawn, _ui.CommandsDrawn, _audio.Voices));
+            _overlay.Draw(_fonts, world, new FrameStats(_scene.DrawCalls, _scene.RenderersDrawn, _scene.RenderersCulled, _ui.CommandsDrawn, _audio.Voices));
             Rlgl.DrawRenderBatchActive();
             busySeconds += Raylib.GetTime() - now;
             world.Application.TakeScreenshotRequests(_shots);
