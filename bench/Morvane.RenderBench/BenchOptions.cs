@@ -17,6 +17,7 @@ internal sealed record BenchOptions
     public string Json { get; init; } = "render-bench.json";
     public string? Screenshots { get; init; }
     public string Label { get; init; } = "";
+    public bool Around { get; init; }
     public bool Culling { get; init; } = true;
     public bool NearToFar { get; init; } = true;
     public bool SkyLast { get; init; } = true;
@@ -29,6 +30,7 @@ internal sealed record BenchOptions
         Usage: Morvane.RenderBench [options]   (run it in a window, e.g. under xvfb-run)
 
           --zombies N        zombies standing in view (default 50)
+          --around           the zombies stand all around the player instead of in view
           --area N           the area, from 0 (default 0)
           --seed N           where the zombies stand (default 7)
           --size WxH         window size (default 1280x720)
@@ -52,6 +54,11 @@ internal sealed record BenchOptions
         for (var i = 0; i < args.Length; i++)
         {
             var name = args[i];
+            if (name == "--around")
+            {
+                options = options with { Around = true };
+                continue;
+            }
             string Value() => i + 1 < args.Length ? args[++i] : "";
             int Number(int minimum)
             {

@@ -11,6 +11,9 @@ internal sealed record PathFigures(double MedianMs, double P95Ms, double WorstMs
     /// <summary>Processor milliseconds of the whole process per frame (all threads), median.</summary>
     public double CpuMedianMs { get; init; }
 
+    /// <summary>Wall milliseconds until every draw of the frame was handed to the driver, before the swap, median.</summary>
+    public double SubmitMedianMs { get; init; }
+
     public static PathFigures Of(FrameTimes times, int drawCalls, int renderersDrawn, int triangles) =>
         new(Round(times.Median), Round(times.P95), Round(times.Worst), times.Count, drawCalls, renderersDrawn, triangles);
 
@@ -41,14 +44,15 @@ internal sealed class BenchReport
     public void Print(TextWriter output)
     {
         var o = Options;
-        output.WriteLine(Invariant($"render bench {o.Label}: area {o.Area}, {o.Zombies} zombies ({ZombiesInView} in view), {Renderers} renderers, {o.Width}x{o.Height}, msaa {o.Msaa?.ToString(CultureInfo.InvariantCulture) ?? "auto"} ({Samples} samples per pixel)"));
+        output.WriteLine(Invariant($"render bench {o.Label}: area {o.Area}, {o.Zombies} zombies{(o.Around ? " all around" : "")} ({ZombiesInView} in view), {Renderers} renderers, {o.Width}x{o.Height}, msaa {o.Msaa?.ToString(CultureInfo.InvariantCulture) ?? "auto"} ({Samples} samples per pixel)"));
         output.WriteLine($"GL renderer: {Renderer}");
         if (RendererSettings.Length > 0) output.WriteLine($"game renderer: {RendererSettings}");
         output.WriteLine($"load average (1, 5, 15 min): {LoadBefore} before, {LoadAfter} after");
-        output.WriteLine(" path    median ms   p95 ms  worst ms  cpu ms  frames  draw calls  renderers drawn (culled)  triangles");
+        output.WriteLine(" path    median ms   p95 ms  worst ms  cpu ms  submit ms  frames  draw calls  renderers drawn (culled)  triangles");
         Row(output, "game", Game);
         Row(output, "raw", Raw);
         output.WriteLine(Invariant($" ratio  {MedianRatio,10:0.00}  {"",7}  {WorstRatio,8:0.00} {CpuRatio,7:0.00}"));
+        output.WriteLine("submit ms: until the frame's last draw is handed to the driver, before the swap that finishes and shows it, median");
         output.WriteLine("cpu ms: processor time of the whole process per frame, every thread (the software renderer's too), median");
         output.WriteLine(Invariant($"simulation tick (not in the frames above): {TickMedian:0.00} ms median"));
     }
@@ -56,7 +60,7 @@ internal sealed class BenchReport
     private static void Row(TextWriter output, string name, PathFigures? f)
     {
         if (f == null) return;
-        output.WriteLine(Invariant($" {name,-5} {f.MedianMs,11:0.00} {f.P95Ms,8:0.00} {f.WorstMs,9:0.00} {f.CpuMedianMs,7:0.0} {f.Frames,7} {f.DrawCalls,11} {f.RenderersDrawn,16} {"(" + f.Culled + ")",8} {f.Triangles,10}"));
+        output.WriteLine(Invariant($" {name,-5} {f.MedianMs,11:0.00} {f.P95Ms,8:0.00} {f.WorstMs,9:0.00} {f.CpuMedianMs,7:0.0} {f.SubmitMedianMs,10:0.00} {f.Frames,7} {f.DrawCalls,11} {f.RenderersDrawn,16} {"(" + f.Culled + ")",8} {f.Triangles,10}"));
     }
 
     public void WriteJson(string path)
@@ -67,6 +71,7 @@ internal sealed class BenchReport
             label = o.Label,
             area = o.Area,
             zombies = o.Zombies,
+            zombiesAround = o.Around,
             zombiesInView = ZombiesInView,
             renderers = Renderers,
             width = o.Width,

@@ -27,7 +27,7 @@ public static class Program
             return 2;
         }
         var loadBefore = MachineLoad.Read();
-        using var yard = new ZombieYard(options.Area, options.Zombies, options.Seed);
+        using var yard = new ZombieYard(options.Area, options.Zombies, options.Seed, options.Around);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var renderer = GraphicsSetup.OpenWindow(options.Width, options.Height, "Morvane 3D render bench", options.Msaa switch { null => null, 0 => false, _ => true });
         if (!Raylib.IsWindowReady())
@@ -55,6 +55,8 @@ public static class Program
             var rawTimes = new FrameTimes();
             var gameCpu = new FrameTimes();
             var rawCpu = new FrameTimes();
+            var gameSubmit = new FrameTimes();
+            var rawSubmit = new FrameTimes();
             var tickTimes = new FrameTimes();
             var total = options.Warmup + options.Frames;
             int culled = 0, triangles = 0, rawTriangles = 0;
@@ -76,19 +78,21 @@ public static class Program
                     if (drawGame) game.Draw(yard.World, width, height);
                     else raw.Draw(scene, yard.Camera, width, height);
                     Rlgl.DrawRenderBatchActive();
+                    var submitted = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                     if (frame == total - 1 && options.Screenshots != null) Screenshot(options.Screenshots, drawGame ? "game.png" : "raw.png");
                     Raylib.EndDrawing();
                     if (measured)
                     {
                         (drawGame ? gameTimes : rawTimes).Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                         (drawGame ? gameCpu : rawCpu).Add(ProcessCpu.Ms - cpuStart);
+                        (drawGame ? gameSubmit : rawSubmit).Add(submitted);
                     }
                     if (drawGame) (culled, triangles) = (game.RenderersCulled, game.Triangles);
                     else rawTriangles = raw.Triangles;
                 }
             }
-            report.Game = PathFigures.Of(gameTimes, game.DrawCalls, game.RenderersDrawn, triangles) with { Culled = culled, CpuMedianMs = Math.Round(gameCpu.Median, 3) };
-            report.Raw = PathFigures.Of(rawTimes, raw.DrawCalls, raw.DrawCalls, rawTriangles) with { CpuMedianMs = Math.Round(rawCpu.Median, 3) };
+            report.Game = PathFigures.Of(gameTimes, game.DrawCalls, game.RenderersDrawn, triangles) with { Culled = culled, CpuMedianMs = Math.Round(gameCpu.Median, 3), SubmitMedianMs = Math.Round(gameSubmit.Median, 3) };
+            report.Raw = PathFigures.Of(rawTimes, raw.DrawCalls, raw.DrawCalls, rawTriangles) with { CpuMedianMs = Math.Round(rawCpu.Median, 3), SubmitMedianMs = Math.Round(rawSubmit.Median, 3) };
             report.TickMedian = tickTimes.Median;
             report.ZombiesInView = yard.ZombiesInView();
             report.Renderers = yard.ActiveRenderers();

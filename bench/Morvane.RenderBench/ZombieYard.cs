@@ -22,7 +22,7 @@ internal sealed class ZombieYard : IDisposable
     private readonly string _folder;
     private readonly List<GameObject> _zombies = new();
 
-    public ZombieYard(int area, int count, int seed)
+    public ZombieYard(int area, int count, int seed, bool around = false)
     {
         _folder = Path.Combine(Path.GetTempPath(), "morvane-renderbench-" + Guid.NewGuid().ToString("N"));
         World = new World(new WorldOptions { PersistentDataPath = _folder, Seed = seed });
@@ -37,7 +37,7 @@ internal sealed class ZombieYard : IDisposable
         // The area is built and its ground baked in the first frames.
         for (var i = 0; i < 10; i++) World.Tick(Step);
         Camera = Camera.Main(World) ?? throw new InvalidOperationException("the game scene has no camera");
-        Place(count, seed);
+        Place(count, seed, around);
     }
 
     public World World { get; }
@@ -71,10 +71,11 @@ internal sealed class ZombieYard : IDisposable
     }
 
     /// <summary>
-    /// Rows of zombies fanned out ahead of the camera from 4 to 26 m, inside the middle of its view, on
-    /// the nearest walkable ground; those the ground cannot take are tried again a little further on.
+    /// Rows of zombies fanned out ahead of the camera from 4 to 26 m, inside the middle of its view
+    /// (or all around it), on the nearest walkable ground; those the ground cannot take are tried
+    /// again a little further on.
     /// </summary>
-    private void Place(int count, int seed)
+    private void Place(int count, int seed, bool around)
     {
         var navigation = NavigationSystem.Of(World);
         var eye = Camera.Transform.Position;
@@ -83,7 +84,7 @@ internal sealed class ZombieYard : IDisposable
         ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.UnitZ;
         var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, ahead));
         var random = new Random(seed);
-        var halfAngle = MathF.Atan(MathF.Tan(Camera.FieldOfView * MathF.PI / 360f) * 16f / 9f) * 0.7f;
+        var halfAngle = around ? MathF.PI : MathF.Atan(MathF.Tan(Camera.FieldOfView * MathF.PI / 360f) * 16f / 9f) * 0.7f;
         for (var tries = 0; _zombies.Count < count && tries < count * 40; tries++)
         {
             var distance = 4f + 22f * (_zombies.Count + random.NextSingle()) / count;
