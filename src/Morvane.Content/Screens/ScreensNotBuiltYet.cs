@@ -14,8 +14,7 @@ public static class ScreensNotBuiltYet
     public static IReadOnlyList<(string Path, string Note)> All { get; } =
     [
         // Opened in play now: the HUD's SET button and Tab, the main menu's settings button, and the
-        // wave-success screen after every third wave. (The daily reward, which the main menu opens on its
-        // own, has a stand-in in FrontEndContent until its screen is built.)
+        // wave-success screen after every third wave.
         ("Menues/Settings", "the HUD's and the main menu's settings buttons call it"),
         ("Menues/Review", "the wave-success screen calls it after every third wave"),
 
@@ -25,7 +24,6 @@ public static class ScreensNotBuiltYet
         ("Menues/Leaderboard", "no caller yet"),
         ("Menues/MainMenu", "no caller yet"),
         ("Menues/SetName", "no caller yet"),
-        ("Menues/CrossPromotion", "no caller yet"),
         ("Tutorial", "no caller yet"),
         ("RewardEffect", "no caller yet"),
 

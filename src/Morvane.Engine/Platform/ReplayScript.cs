@@ -26,6 +26,8 @@ public enum ReplayAction
     Type,
     Screenshot,
     Quit,
+    /// <summary>Instantiates the template at a resource path, as a screen operation of the game would.</summary>
+    Open,
 }
 
 /// <summary>A point on the screen: pixels from the top left, or per cent of the screen's width and height.</summary>
@@ -58,6 +60,7 @@ public sealed record ReplayCommand(int Line, double Time, ReplayAction Action)
 /// 4    wheel -1
 /// 4.5  type Morvane        # the rest of the line, as typed characters
 /// 5    screenshot shots/menu.png
+/// 5.5  open Menues/Shop    # instantiates the template at a resource path (a screen no flow opens yet)
 /// 6    quit
 /// </code>
 /// </summary>
@@ -201,6 +204,9 @@ public sealed class ReplayScript
                 return new ReplayCommand(line, time, ReplayAction.Screenshot) { Text = RestOfLine(raw, 2) };
             case "quit":
                 return new ReplayCommand(line, time, ReplayAction.Quit);
+            case "open":
+                Need(w, 3, "open RESOURCE-PATH");
+                return new ReplayCommand(line, time, ReplayAction.Open) { Text = RestOfLine(raw, 2) };
             default:
                 throw new FormatException($"unknown command {PrintableText.Quote(w[1])}");
         }
@@ -355,6 +361,10 @@ public sealed class ReplayPlayer
                 break;
             case ReplayAction.Quit:
                 QuitReached = true;
+                break;
+            case ReplayAction.Open:
+                // A path that names nothing is logged by the resource registry, and nothing opens.
+                if (world.Resources.Load<Resources.Template>(c.Text) is { } template) world.Instantiate(template);
                 break;
             case ReplayAction.MouseMove:
                 break;
