@@ -60,6 +60,7 @@ public sealed class CrossPromotionData
 
     /// <summary>The picture the screen shows; without one the screen closes at once.</summary>
     [NonSerialized]
+    [System.Text.Json.Serialization.JsonIgnore]
     public Texture? tex;
 
     /// <summary>Where the picture is downloaded from when the configuration is fetched.</summary>
