@@ -65,7 +65,7 @@ public static class ServerPrefsDocument
             if (!IsIdentifier(game.appBundle)) return where + ".appBundle is not an application identifier";
             if (!float.IsFinite(game.showAdDelay) || game.showAdDelay < 0f) return where + ".showAdDelay is not a time";
             if (game.showCpAtPositions.Length > MaxPositions) return where + $".showCpAtPositions has more than {MaxPositions} entries";
-            if (game.cpIndex < 0 || (prefs.cpData.Length > 0 && game.cpIndex >= prefs.cpData.Length)) return where + ".cpIndex is outside cpData";
+            if (game.cpIndex < 0 || game.cpIndex >= Math.Max(1, prefs.cpData.Length)) return where + ".cpIndex is outside cpData";
         }
         for (var i = 0; i < prefs.cpData.Length; i++)
         {
