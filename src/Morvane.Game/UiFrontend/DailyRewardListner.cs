@@ -82,14 +82,21 @@ public sealed class DailyRewardListner : Behaviour
     /// <summary>
     /// Claims the day due now: marks it, pays its cash through the counting cash popup, remembers the
     /// time and moves the cycle on (after the seventh day back to the first). Does nothing when no
-    /// reward is due, so a second press in the same frame cannot pay twice.
+    /// reward is due, so neither a second press in the same frame nor a second screen open at the
+    /// same time can pay twice.
     /// </summary>
     public void RewardPlayer()
     {
         if (!canReward) return;
         canReward = false;
-        FrontEnd.Click();
         var prefs = Toolbox.DB.prefs;
+        // Another daily-reward screen may have taken this day's reward since this one opened.
+        if (!RewardDue(World.Application.Clock.Now, prefs.LastDailyRewardTime))
+        {
+            ShowButtons();
+            return;
+        }
+        FrontEnd.Click();
         if (rewardDay < rewardButtons.Count && rewardButtons[rewardDay].recivedObj is { } mark) mark.Color = recievedBtnColor;
         var day = Math.Clamp(rewardDay, 0, Constants.dailyReward.Length - 1);
         Toolbox.GameManager.InstantiatePopup_CashTransition(Constants.dailyReward[day], true);

@@ -114,6 +114,26 @@ public class DailyRewardTests
     }
 
     [Fact]
+    public void Two_screens_open_at_once_pay_the_day_once()
+    {
+        using var menu = Menu(prefs => prefs.LastDailyRewardTime = DateTime.MinValue);
+        var cash = menu.Wallet.Cash;
+        var first = Open(menu);
+        Toolbox.GameManager.Instantiate_DailyReward();
+        menu.Tick();
+        var second = menu.World.FindObjectsOfType<DailyRewardListner>().Single(d => d != first);
+
+        second.RewardPlayer();
+        first.RewardPlayer();
+        menu.SettleCash();
+
+        Assert.Equal(cash + 1500, menu.Wallet.Cash);
+        Assert.Equal(1, menu.Prefs.DailyRewardDay);
+        Assert.True(Shown(first.closeBtn));
+        Assert.False(Shown(first.claimBtn));
+    }
+
+    [Fact]
     public void After_a_claim_the_next_opening_has_nothing_due_until_the_next_day()
     {
         using var menu = Menu(prefs => prefs.LastDailyRewardTime = DateTime.MinValue);
