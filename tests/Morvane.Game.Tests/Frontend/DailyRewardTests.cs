@@ -1,5 +1,6 @@
 using Morvane.Content.Screens.Frontend;
 using Morvane.Engine.Core;
+using Morvane.Engine.Resources;
 using Morvane.Engine.Ui;
 using Morvane.Game.Core;
 using Morvane.Game.UiFrontend;
@@ -114,12 +115,16 @@ public class DailyRewardTests
     }
 
     [Fact]
-    public void Two_screens_open_at_once_pay_the_day_once()
+    public void A_second_screen_does_not_open_and_one_that_does_cannot_pay_the_day_again()
     {
         using var menu = Menu(prefs => prefs.LastDailyRewardTime = DateTime.MinValue);
         var cash = menu.Wallet.Cash;
         var first = Open(menu);
         Toolbox.GameManager.Instantiate_DailyReward();
+        menu.Tick();
+        Assert.Single(menu.World.FindObjectsOfType<DailyRewardListner>());
+        // Past the guard, as a script's clicks could get: the template instantiated beside the first.
+        menu.World.Instantiate(menu.World.Resources.Load<Template>(DailyRewardScreen.Path)!);
         menu.Tick();
         var second = menu.World.FindObjectsOfType<DailyRewardListner>().Single(d => d != first);
 
