@@ -27,9 +27,6 @@ public sealed class ShareChooser : Behaviour
 
     private string _subject = "";
     private string _text = "";
-    private Button? _copy;
-    private Button? _mail;
-    private Button? _cancel;
     private GameObject? _choices;
     private Text? _notice;
     private float _closeIn = -1f;
@@ -115,12 +112,12 @@ public sealed class ShareChooser : Behaviour
 
         var choices = card.AddUiObject("Choices");
         _choices = choices.GameObject;
-        _copy = Lit(choices.AddButton("Copy Text", "COPY TEXT", Copy), Accent).Place(Anchors.Bottom, new Vector2(-330, -70), new Vector2(300, 100));
-        _copy.NavigationStart = true;
-        Hint(_copy, "Enter");
-        _mail = Lit(choices.AddButton("E-mail", "E-MAIL", Mail), Quiet).Place(Anchors.Bottom, new Vector2(0, -70), new Vector2(300, 100));
-        _cancel = Lit(choices.AddButton("Cancel", "CANCEL", Cancel), Quiet).Place(Anchors.Bottom, new Vector2(330, -70), new Vector2(300, 100));
-        Hint(_cancel, "Esc");
+        var copy = Lit(choices.AddButton("Copy Text", "COPY TEXT", Copy), Accent).Place(Anchors.Bottom, new Vector2(-330, -70), new Vector2(300, 100));
+        copy.NavigationStart = true;
+        Hint(copy, "Enter");
+        Lit(choices.AddButton("E-mail", "E-MAIL", Mail), Quiet).Place(Anchors.Bottom, new Vector2(0, -70), new Vector2(300, 100));
+        var cancel = Lit(choices.AddButton("Cancel", "CANCEL", Cancel), Quiet).Place(Anchors.Bottom, new Vector2(330, -70), new Vector2(300, 100));
+        Hint(cancel, "Esc");
     }
 
     private static Button Lit(Button button, Color color)

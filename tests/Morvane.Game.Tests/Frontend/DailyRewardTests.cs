@@ -157,4 +157,16 @@ public class DailyRewardTests
         Assert.True(tomorrow.canReward);
         Assert.Equal(1, tomorrow.rewardDay);
     }
+
+    [Fact]
+    public void The_link_in_the_corner_opens_another_game_of_the_studio()
+    {
+        using var menu = Menu();
+        Open(menu);
+
+        menu.Click("Also From Us");
+
+        Assert.Equal(Kits.Ads.HousePromotion.Defaults[0].StoreAddress, menu.World.Application.OpenedUrls[^1]);
+        Assert.Contains("Pressed_CPLink", menu.DesignEvents());
+    }
 }

@@ -77,6 +77,7 @@ public class ShareTests
         menu.Tap(Key.Escape);
 
         Assert.False(Bridge(menu).IsChooserOpen);
+        Assert.Null(menu.World.FindObjectOfType<Morvane.Game.UiInGame.SureListner>()); // Escape did not reach the menu's quit
         Assert.True(share.isProcessing);
         menu.Click("Share");
         Assert.Equal(1, Bridge(menu).ChoosersOpened);

@@ -13,7 +13,7 @@ namespace Morvane.Content.Screens.Frontend;
 /// <summary>
 /// "Menues/DailyReward": a row of seven day tiles, each with its day, a coin and its cash; a green
 /// tick over the days already claimed, the day due now lit in gold. CLAIM (Enter) while a reward is
-/// due, CLOSE (Enter or Escape) otherwise.
+/// due, CLOSE (Enter or Escape) otherwise; in the corner a link to one of the studio's other games.
 /// </summary>
 public static class DailyRewardScreen
 {
@@ -52,6 +52,15 @@ public static class DailyRewardScreen
         var close = MenuParts.Secondary(card, "Close", "CLOSE", daily.OnPress_Close).Place(Anchors.Bottom, new Vector2(0, -70), new Vector2(360, 100));
         ScreenParts.KeyHint(close, "Esc");
         close.NavigationStart = true;
+        // A link to one of the studio's other games, out of the way in the corner.
+        var house = Kits.Ads.HousePromotion.Defaults[0];
+        CrossPromoListner? promo = null;
+        var link = MenuParts.Secondary(card, "Also From Us", "ALSO FROM US: " + house.Title.ToUpperInvariant() + "  \u25B6", () => promo?.OnPress_Link())
+            .Place(Anchors.BottomLeft, new Vector2(36, -30), new Vector2(400, 56));
+        link.GetComponentInChildren<Text>(true)!.FontSize = 22f;
+        link.Navigable = false;
+        promo = link.GameObject.AddComponent<CrossPromoListner>();
+        promo.appLink = house.StoreAddress;
         daily.claimBtn = claim.GameObject;
         daily.closeBtn = close.GameObject;
 
