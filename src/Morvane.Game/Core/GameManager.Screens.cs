@@ -86,7 +86,7 @@ public sealed partial class GameManager
     /// <summary>Opens the daily reward, unless one is open already (the menu opens it by itself, too).</summary>
     public void Instantiate_DailyReward()
     {
-        if (World.FindObjectOfType<DailyRewardListner>() is { GameObject.IsDestroyPending: false }) return;
+        if (World.FindObjectsOfType<DailyRewardListner>().Exists(open => !open.GameObject.IsDestroyPending)) return;
         OpenScreen("Menues/DailyReward");
     }
 
