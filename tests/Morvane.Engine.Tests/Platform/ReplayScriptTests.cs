@@ -205,6 +205,31 @@ public class ReplayScriptTests
         Assert.True(player.Finished);
     }
 
+    [Fact]
+    public void Open_instantiates_the_template_at_its_path_and_a_path_that_names_nothing_is_logged()
+    {
+        var host = HostWith(
+            """
+            0.1 open Menues/Test Screen
+            0.1 open Menues/Missing
+            """);
+        var log = new MemoryLogSink();
+        host.World.Log.AddSink(log);
+        host.Start();
+        var built = 0;
+        host.World.Resources.RegisterTemplate("Menues/Test Screen", w =>
+        {
+            built++;
+            return w.CreateObject("Test Screen");
+        });
+
+        host.RunSeconds(0.2);
+
+        Assert.Equal(1, built);
+        Assert.NotNull(host.World.Find("Test Screen"));
+        Assert.True(log.Contains(LogLevel.Error, "Menues/Missing"));
+    }
+
     private static GameHost HostWith(string script) =>
         new(new GameHostOptions { DataPath = Path.Combine(Path.GetTempPath(), "morvane-tests"), Script = ReplayScript.Parse(script) });
 }
