@@ -3,6 +3,7 @@ using System.Numerics;
 using Morvane.Engine.Core;
 using Morvane.Engine.Diagnostics;
 using Morvane.Engine.Input;
+using Morvane.Engine.Resources;
 using Morvane.Engine.Ui;
 
 namespace Morvane.Engine.Platform;
@@ -24,10 +25,10 @@ public enum ReplayAction
     Look,
     Wheel,
     Type,
+    /// <summary>Instantiates a template by its resource path, as the game's screen operations do.</summary>
+    Open,
     Screenshot,
     Quit,
-    /// <summary>Instantiates the template at a resource path, as a screen operation of the game would.</summary>
-    Open,
 }
 
 /// <summary>A point on the screen: pixels from the top left, or per cent of the screen's width and height.</summary>
@@ -59,8 +60,8 @@ public sealed record ReplayCommand(int Line, double Time, ReplayAction Action)
 /// 3.5  look 40 -10         # mouse delta in pixels
 /// 4    wheel -1
 /// 4.5  type Morvane        # the rest of the line, as typed characters
+/// 4.8  open Menues/SetName # a template by its resource path, for screens no button opens yet
 /// 5    screenshot shots/menu.png
-/// 5.5  open Menues/Shop    # instantiates the template at a resource path (a screen no flow opens yet)
 /// 6    quit
 /// </code>
 /// </summary>
@@ -199,14 +200,14 @@ public sealed class ReplayScript
             case "type":
                 Need(w, 3, "type TEXT");
                 return new ReplayCommand(line, time, ReplayAction.Type) { Text = RestOfLine(raw, 2) };
+            case "open":
+                Need(w, 3, "open RESOURCE");
+                return new ReplayCommand(line, time, ReplayAction.Open) { Text = RestOfLine(raw, 2) };
             case "screenshot":
                 Need(w, 3, "screenshot FILE");
                 return new ReplayCommand(line, time, ReplayAction.Screenshot) { Text = RestOfLine(raw, 2) };
             case "quit":
                 return new ReplayCommand(line, time, ReplayAction.Quit);
-            case "open":
-                Need(w, 3, "open RESOURCE-PATH");
-                return new ReplayCommand(line, time, ReplayAction.Open) { Text = RestOfLine(raw, 2) };
             default:
                 throw new FormatException($"unknown command {PrintableText.Quote(w[1])}");
         }
@@ -356,15 +357,15 @@ public sealed class ReplayPlayer
                     world.Log.LogWarning($"Script line {c.Line}: no UI control named {PrintableText.Quote(c.Text)} to click");
                 }
                 break;
+            case ReplayAction.Open:
+                // A path that names nothing is logged by the resources, like any other opening.
+                if (world.Resources.Load<Template>(c.Text) is { } template) world.Instantiate(template);
+                break;
             case ReplayAction.Screenshot:
                 world.Application.CaptureScreenshot(c.Text);
                 break;
             case ReplayAction.Quit:
                 QuitReached = true;
-                break;
-            case ReplayAction.Open:
-                // A path that names nothing is logged by the resource registry, and nothing opens.
-                if (world.Resources.Load<Resources.Template>(c.Text) is { } template) world.Instantiate(template);
                 break;
             case ReplayAction.MouseMove:
                 break;
