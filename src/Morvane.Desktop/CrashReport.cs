@@ -53,7 +53,7 @@ internal sealed class CrashReport
         _console.Flush();
     }
 
-    private void OnUnhandled(object? sender, UnhandledExceptionEventArgs args)
+    internal void OnUnhandled(object? sender, UnhandledExceptionEventArgs args)
     {
         var exception = args.ExceptionObject as Exception ?? new InvalidOperationException($"a non-exception was thrown: {args.ExceptionObject}");
         Report(exception, ThreadName());

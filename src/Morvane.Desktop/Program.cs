@@ -29,7 +29,7 @@ if (options.Balance is { } balanceArea)
 }
 
 // Without a display raylib cannot open a window and the process would crash; say so plainly instead.
-if (!options.Headless && !options.CheckContent && DisplayCheck.Problem(Environment.GetEnvironmentVariable, DisplayCheck.IsUnixDesktop) is { } noDisplay)
+if (!options.Headless && !options.CheckContent && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
 {
     Console.Error.WriteLine($"Morvane3D: {noDisplay}");
     return 1;
