@@ -9,8 +9,8 @@ internal static class Messages
 {
     private static readonly AssetCache<(Type Type, string Name, Type? Arg), MethodInfo?> Cache = new();
 
-    // One invoker per method: after its first calls it costs about what a delegate does, allocates
-    // nothing for a void method, and needs no code generated at run time where none can be.
+    // One invoker per method, made on first use. Unlike a delegate compiled for the method's types, it
+    // needs no code generated at run time, so messages work the same in a trimmed or native build.
     private static readonly AssetCache<MethodInfo, Call> Calls = new();
 
     private sealed record Call(MethodInvoker Invoker, Type? ParameterType);
