@@ -41,6 +41,12 @@ public sealed record CommandLineOptions
     /// <summary>With <see cref="Balance"/>: the most game-clock seconds a wave may take.</summary>
     public double? WaveTime { get; init; }
 
+    /// <summary>The size the window opens at.</summary>
+    public WindowSize? Window { get; init; }
+
+    /// <summary>Prints the names of the controls a script can click, each time the screen shown changes.</summary>
+    public bool ListUi { get; init; }
+
     /// <summary>Draws the renderer's test scene instead of the game (not listed in the help).</summary>
     public bool RenderTest { get; init; }
 }
@@ -64,6 +70,8 @@ public static class CommandLine
           --screenshot FILE  write a PNG of the last frame at exit (needs a window)
           --seed N           seed all randomness
           --script FILE      replay timed input from FILE
+          --list-ui          print the names of the controls a script can click, as each screen shows
+          --window WxH       open the window at this size (default 1280x720)
           --check-content    load every resource and scene, report failures, exit non-zero on any
           --play             go straight into the game scene, skipping the title and the menus
           --area N           with --play: the area to play, from 0
@@ -179,6 +187,14 @@ public static class CommandLine
                     if (!Text(arg, Value(), out var script, out error)) return null;
                     options = options with { Script = script };
                     break;
+                case "--list-ui":
+                    if (!Flag(arg, out error)) return null;
+                    options = options with { ListUi = true };
+                    break;
+                case "--window":
+                    if (WindowSize.Parse(Value(), out error) is not { } window) return null;
+                    options = options with { Window = window };
+                    break;
                 case "--frames":
                     if (!Count(arg, Value(), 1, out var frames, out error)) return null;
                     options = options with { Frames = frames };
@@ -216,6 +232,11 @@ public static class CommandLine
         if (options is { Headless: true, Screenshot: not null })
         {
             error = "--screenshot needs a window; it cannot be used with --headless";
+            return null;
+        }
+        if (options is { Headless: true, Window: not null })
+        {
+            error = "--window sizes the window; it cannot be used with --headless";
             return null;
         }
         return options;

@@ -69,6 +69,9 @@ public sealed class GameHost
 
     public int FramesRun { get; private set; }
 
+    /// <summary>Raised after each frame's tick, before anything is drawn.</summary>
+    public event Action? FrameDone;
+
     /// <summary>
     /// True once the game asked to quit, a frame or time limit was reached, or the script reached its
     /// "quit" line.
@@ -97,6 +100,7 @@ public sealed class GameHost
         Player?.Apply(World);
         World.Tick(unscaledDelta);
         FramesRun++;
+        FrameDone?.Invoke();
     }
 
     public void Step() => Frame(FixedStep);

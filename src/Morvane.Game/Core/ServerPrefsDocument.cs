@@ -15,12 +15,6 @@ public static class ServerPrefsDocument
     public const int MaxPositions = 64;
     public const int MaxTextLength = 512;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        MaxDepth = 8,
-        PropertyNameCaseInsensitive = false,
-    };
 
     /// <summary>The configuration the document describes, or null with the reason it was refused.</summary>
     public static ServerPrefs? Parse(ReadOnlySpan<byte> utf8, out string? error)
@@ -34,7 +28,7 @@ public static class ServerPrefsDocument
         ServerPrefs? read;
         try
         {
-            read = JsonSerializer.Deserialize<ServerPrefs>(utf8, Options);
+            read = JsonSerializer.Deserialize(utf8, ServerPrefsJson.Default.ServerPrefs);
         }
         catch (JsonException e)
         {
@@ -95,4 +89,11 @@ public static class ServerPrefsDocument
     public static bool IsWebAddress(string? text) =>
         !string.IsNullOrEmpty(text) && text.Length <= MaxTextLength &&
         Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+}
+
+/// <summary>The downloaded document's reader, made when the game is compiled: its fields, at most eight levels deep, names as written.</summary>
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(IncludeFields = true, MaxDepth = 8, PropertyNameCaseInsensitive = false)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(ServerPrefs))]
+internal sealed partial class ServerPrefsJson : System.Text.Json.Serialization.JsonSerializerContext
+{
 }
