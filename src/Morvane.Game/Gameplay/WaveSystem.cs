@@ -119,7 +119,9 @@ public sealed class WaveSystem : Behaviour
             return;
         }
         var point = spawnPoints[index];
-        World.Instantiate(enemiesToSpawn[objectSpawnedInWave], point.Position, point.Rotation);
+        var zombie = World.Instantiate(enemiesToSpawn[objectSpawnedInWave], point.Position, point.Rotation);
+        // Its place in the spawn order names its template again when the wave is resumed.
+        zombie.AddComponent<Resume.WaveMember>().order = objectSpawnedInWave;
         Tally?.CountSpawn();
         index++;
         objectSpawnedInWave++;

@@ -1,0 +1,129 @@
+using System.Collections;
+using Morvane.Engine.Core;
+using Morvane.Game.Core;
+
+namespace Morvane.Game.Gameplay.Resume;
+
+/// <summary>
+/// Keeps the wave in play in the resume file, beside the in-level controller: written as the wave
+/// starts and every <see cref="interval"/> seconds of game time while it runs, and once more when the
+/// game quits mid-wave. The file goes when the wave is over (won or lost) or given up (the scene left
+/// while it runs); a crash or a quit leaves it for the next start to offer. A wave chosen from that
+/// offer is set back up here, a moment after the scene has started.
+/// </summary>
+public sealed class ResumeKeeper : Behaviour
+{
+    /// <summary>Game seconds between two writes while a wave runs.</summary>
+    public float interval = 5f;
+
+    private GameplayScript? _gameplay;
+    private bool _inWave;
+    private float _untilWrite;
+    private bool _quitting;
+    private string? _lastProblem;
+
+    /// <summary>Where the file lives: the data folder's "resume.json".</summary>
+    public string FilePath => ResumeFile.PathIn(World.Application.PersistentDataPath);
+
+    /// <summary>How many times the file was written in this scene.</summary>
+    public int Writes { get; private set; }
+
+    /// <summary>True while a wave runs that the file keeps.</summary>
+    public bool Keeping => _inWave;
+
+    protected override void Awake()
+    {
+        _gameplay = GetComponent<GameplayScript>() ?? (Toolbox.GameplayScript is { IsAlive: true } g ? g : null);
+        if (_gameplay != null) _gameplay.tally.Cleared += OnWaveStarted;
+    }
+
+    protected override void Start()
+    {
+        if (ResumeSlot.Of(World).Take() is { } pending) StartCoroutine(ResumeWave(pending));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_gameplay != null) _gameplay.tally.Cleared -= OnWaveStarted;
+        // Leaving the scene with the wave still running gives it up; quitting keeps it for the next start.
+        if (_inWave && !_quitting) Remove();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (_inWave && PlayerAlive) Write();
+        _quitting = true;
+    }
+
+    protected override void Update()
+    {
+        if (!_inWave || _gameplay == null) return;
+        if (_gameplay.tally.IsOver)
+        {
+            _inWave = false;
+            Remove();
+            return;
+        }
+        if (!PlayerAlive) return;
+        _untilWrite -= Time.DeltaTime;
+        if (_untilWrite > 0f) return;
+        _untilWrite = interval;
+        Write();
+    }
+
+    /// <summary>Writes the wave as it is now; false (and one log line per reason) when it cannot.</summary>
+    public bool Write()
+    {
+        if (_gameplay == null || WaveCapture.Take(_gameplay) is not { } snapshot) return false;
+        var problem = ResumeFile.Write(FilePath, snapshot);
+        if (problem == null)
+        {
+            Writes++;
+            _lastProblem = null;
+            return true;
+        }
+        if (problem != _lastProblem) Debug.LogWarning($"The wave in play cannot be kept for resuming: {problem}");
+        _lastProblem = problem;
+        return false;
+    }
+
+    private bool PlayerAlive => _gameplay is { playerObj: { IsAlive: true, IsDead: false } } || _gameplay is { playerFPSComponent: { IsAlive: true, IsDead: false } };
+
+    // A new wave starts: the first write waits for the end of the frame's start-up of the wave.
+    private void OnWaveStarted(WaveTally tally)
+    {
+        _inWave = true;
+        _untilWrite = 0f;
+    }
+
+    private void Remove()
+    {
+        if (!ResumeFile.Remove(FilePath)) Debug.LogWarning("The resume file could not be removed; the next start will offer a wave that is over");
+    }
+
+    // The area, the rig and the wave system start on the scene's first frame; the wave goes back on top of them.
+    private IEnumerator ResumeWave(ResumeSnapshot snapshot)
+    {
+        yield return null;
+        yield return null;
+        var gameplay = _gameplay;
+        if (gameplay?.wavesSystem is not { IsAlive: true } waves) yield break;
+        waves.CancelInvoke(nameof(WaveSystem.EnableWaveBtn));
+        if (Toolbox.HUDListner is { IsAlive: true } hud)
+        {
+            hud.tutorialObj?.SetActive(false);
+            hud.Press_StartWave();
+        }
+        else
+        {
+            waves.StartWave();
+        }
+        if (waves.curWaveData == null)
+        {
+            Debug.LogError($"Resume: wave {snapshot.Wave + 1} of area {snapshot.Area + 1} has no data; it starts afresh instead");
+            yield break;
+        }
+        var zombies = WaveCapture.Apply(gameplay, snapshot);
+        Debug.Log($"Resumed wave {snapshot.Wave + 1} of area {snapshot.Area + 1}: {zombies} zombies standing, {snapshot.Player.Health:0} hit points");
+    }
+}
