@@ -3,6 +3,7 @@ using System.Text.Json;
 using Morvane.Engine.Core;
 using Morvane.Game.Core;
 using Morvane.Game.Gameplay;
+using Morvane.Game.Gameplay.Recap;
 using Morvane.Game.Gameplay.Resume;
 using Morvane.Game.Tests.Frontend;
 using Morvane.Game.UiFrontend;
@@ -28,7 +29,7 @@ public class ResumeTests
     private sealed record Picture(
         List<(int Order, int Kind, Vector3 At, float Health)> Zombies,
         Vector3 Player, float HitPoints, List<(int Slot, int Loaded, int Reserve)> Rounds, int InHand,
-        (int Spawned, int Kills, int Headshots, int Earned, int ToKill) Tally, int SpawnedByWaves, int Wave, int Area, int Kills);
+        (int Spawned, int Kills, int Headshots, int Earned, int ToKill) Tally, int SpawnedByWaves, int Wave, int Area, int Kills, string KillNames);
 
     private static Picture Look(World world)
     {
@@ -44,8 +45,11 @@ public class ResumeTests
         var tally = gameplay.tally;
         return new Picture(zombies, body.Transform.Position, body.HitPoints, rounds, switcher.CurrentSlot,
             (tally.Spawned, tally.Kills, tally.Headshots, tally.Earned, tally.ToKill), gameplay.wavesSystem!.objectSpawnedInWave,
-            gameplay.wavesSystem.currentWave, Toolbox.DB.prefs.LastSelectedLevel, gameplay.recorder!.Current!.Kills);
+            gameplay.wavesSystem.currentWave, Toolbox.DB.prefs.LastSelectedLevel, gameplay.recorder!.Current!.Kills, KillNames(gameplay.recorder.Current));
     }
+
+    private static string KillNames(WaveRecord wave) =>
+        string.Join(",", Enumerable.Range(0, WaveRecord.Kinds).Where(k => wave.KillsByKind[k] > 0).Select(wave.KindName));
 
     /// <summary>Plays a wave part of the way: zombies come and move, the player takes hits, fires and kills one; then the file is written.</summary>
     private static (Picture Before, byte[] File) PlayPartOfAWave()
@@ -69,6 +73,7 @@ public class ResumeTests
         var keeper = game.Find<ResumeKeeper>()!;
         Assert.True(keeper.Keeping);
         Assert.True(keeper.Write());
+        Assert.True(keeper.Flush());
         var before = Look(game.World);
         Assert.Equal(1, before.Tally.Kills);
         Assert.True(before.Zombies.Count >= 1);
@@ -120,6 +125,8 @@ public class ResumeTests
         Assert.Equal(before.Tally, after.Tally);
         Assert.Equal(before.SpawnedByWaves, after.SpawnedByWaves);
         Assert.Equal(before.Kills, after.Kills);
+        Assert.Equal(before.KillNames, after.KillNames);
+        Assert.DoesNotContain("Kind", after.KillNames);
     }
 
     [Theory]
@@ -136,6 +143,7 @@ public class ResumeTests
         menu.Spine.RunFor(0.5f);
         Assert.True(File.Exists(path));
         var gameplay = Toolbox.GameplayScript!;
+        var keeper = menu.World.FindObjectOfType<ResumeKeeper>()!;
 
         switch (end)
         {
@@ -153,6 +161,7 @@ public class ResumeTests
                 break;
         }
         menu.Spine.RunFor(4f);
+        Assert.True(keeper.Flush());
 
         Assert.Equal(kept, File.Exists(path));
     }
@@ -167,8 +176,10 @@ public class ResumeTests
             Assert.False(File.Exists(keeper.FilePath)); // no wave yet
             game.Waves.StartWave();
             game.Tick(2);
+            Assert.True(keeper.Flush());
             Assert.Equal(1, keeper.Writes);
             game.RunFor(keeper.interval * 2 + 0.1f);
+            Assert.True(keeper.Flush());
             Assert.Equal(3, keeper.Writes);
             Assert.Empty(Directory.EnumerateFiles(game.Spine.DataFolder, "*.tmp"));
         }

@@ -10,14 +10,15 @@ namespace Morvane.Content.Screens.Results;
 
 /// <summary>
 /// The recap page on a result card: a toggle in the card's top right corner (Tab), and a panel over
-/// the card's figures with four boxes (kills, accuracy, damage taken, cash), the fatal hit under them,
-/// and arrows (Q and E) through the run's waves. The bottom row of buttons stays in reach.
+/// the card's figures with three columns (kills; damage taken; accuracy over cash), the fatal hit
+/// under them, and arrows (Q and E) through the run's waves. The bottom row of buttons stays in reach.
 /// </summary>
 internal static class RecapPanel
 {
     private const float Top = 118f;
-    private const float Bottom = 150f;
-    private static readonly Vector2 BoxSize = new(500, 228);
+    private const float Bottom = 190f;
+    private const float ColumnWidth = 340f;
+    private const float ColumnApart = 366f;
 
     public static RecapPage Add(Canvas canvas, Image card, KeyShortcut keys, bool startOnSum)
     {
@@ -30,12 +31,13 @@ internal static class RecapPanel
         recap.heading = panel.AddLabel("Recap Heading", "", 38f, color: Palette.Lamp).Place(Anchors.Top, new Vector2(0, 8), new Vector2(760, 56));
         recap.heading.Outline = 1f;
 
-        (recap.killTotal, recap.killCaptions, recap.killValues) = Box(panel, "KILLS", new Vector2(-262, 72));
-        (recap.gunTotal, recap.gunCaptions, recap.gunValues) = Box(panel, "ACCURACY", new Vector2(262, 72));
-        (recap.damageTotal, recap.damageCaptions, recap.damageValues) = Box(panel, "DAMAGE TAKEN", new Vector2(-262, 312));
-        (recap.cashTotal, recap.cashCaptions, recap.cashValues) = Box(panel, "CASH", new Vector2(262, 312));
+        // Kills and damage can name every kind of zombie, so theirs are the tall columns.
+        (recap.killTotal, recap.killCaptions, recap.killValues) = Box(panel, "KILLS", new Vector2(-ColumnApart, 70), 410f);
+        (recap.damageTotal, recap.damageCaptions, recap.damageValues) = Box(panel, "DAMAGE TAKEN", new Vector2(0, 70), 410f);
+        (recap.gunTotal, recap.gunCaptions, recap.gunValues) = Box(panel, "ACCURACY", new Vector2(ColumnApart, 70), 198f);
+        (recap.cashTotal, recap.cashCaptions, recap.cashValues) = Box(panel, "CASH", new Vector2(ColumnApart, 282), 198f);
 
-        recap.fatalTxt = panel.AddLabel("Fatal Hit", "", 30f, color: Palette.Ember).Place(Anchors.Bottom, new Vector2(0, -2), new Vector2(1000, 44));
+        recap.fatalTxt = panel.AddLabel("Fatal Hit", "", 30f, color: Palette.Ember).Place(Anchors.Bottom, new Vector2(0, -6), new Vector2(1040, 50));
 
         var previous = ScreenParts.SecondaryButton(panel, "Previous Wave", "<", recap.Press_Previous).Place(Anchors.TopLeft, new Vector2(22, 8), new Vector2(84, 56));
         var next = ScreenParts.SecondaryButton(panel, "Next Wave", ">", recap.Press_Next).Place(Anchors.TopRight, new Vector2(-22, 8), new Vector2(84, 56));
@@ -54,15 +56,15 @@ internal static class RecapPanel
     }
 
     // A box of the page: its title with its total on the right, then captions down the left and their figures down the right.
-    private static (Text Total, Text Captions, Text Values) Box(Component panel, string title, Vector2 at)
+    private static (Text Total, Text Captions, Text Values) Box(Component panel, string title, Vector2 at, float height)
     {
-        var box = panel.AddPanel(title + " Box", new Color(1f, 1f, 1f, 0.045f)).Place(Anchors.Top, at, BoxSize);
+        var box = panel.AddPanel(title + " Box", new Color(1f, 1f, 1f, 0.045f)).Place(Anchors.Top, at, new Vector2(ColumnWidth, height));
         box.Outline = 0f;
         box.RaycastTarget = false;
-        var caption = box.AddLabel(title + " Title", title, 24f, TextAnchor.MiddleLeft, Palette.Ember).Place(Anchors.TopLeft, new Vector2(20, 8), new Vector2(240, 34));
-        var total = box.AddLabel(title + " Total", "", 24f, TextAnchor.MiddleRight, Palette.Lamp).Place(Anchors.TopRight, new Vector2(-20, 8), new Vector2(260, 34));
-        var captions = box.AddLabel(title + " Captions", "", 21f, TextAnchor.UpperLeft, Palette.Bone).Stretch(20, 48, 170, 4);
-        var values = box.AddLabel(title + " Values", "", 21f, TextAnchor.UpperRight, Palette.Bone).Stretch(220, 48, 20, 4);
+        var caption = box.AddLabel(title + " Title", title, 25f, TextAnchor.MiddleLeft, Palette.Ember).Place(Anchors.TopLeft, new Vector2(18, 8), new Vector2(190, 36));
+        var total = box.AddLabel(title + " Total", "", 25f, TextAnchor.MiddleRight, Palette.Lamp).Place(Anchors.TopRight, new Vector2(-18, 8), new Vector2(200, 36));
+        var captions = box.AddLabel(title + " Captions", "", 25f, TextAnchor.UpperLeft, Palette.Bone).Stretch(18, 54, 130, 4);
+        var values = box.AddLabel(title + " Values", "", 25f, TextAnchor.UpperRight, Palette.Bone).Stretch(150, 54, 18, 4);
         foreach (var label in new[] { caption, total, captions, values }) label.RaycastTarget = false;
         return (total, captions, values);
     }

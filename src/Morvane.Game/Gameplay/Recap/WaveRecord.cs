@@ -137,6 +137,9 @@ public sealed class WaveRecord
     /// <summary>The name of zombie kind <paramref name="kind"/> as met in play, "Kind N" until one was met.</summary>
     public string KindName(int kind) => kind >= 0 && kind < Kinds && _kindNames[kind] is { } name ? name : "Kind " + kind;
 
+    /// <summary>The names met so far, by kind (null where none was met).</summary>
+    public string?[] KnownKindNames() => (string?[])_kindNames.Clone();
+
     internal void NameKind(int kind, string name)
     {
         if (kind >= 0 && kind < Kinds) _kindNames[kind] ??= name;

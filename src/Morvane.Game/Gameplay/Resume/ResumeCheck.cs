@@ -79,6 +79,8 @@ public static class ResumeCheck
         if (r == null) return null;
         if (r.KillsByKind == null || r.DamageByKind == null || r.Guns == null || r.KillsByKind.Length > WaveRecord.Kinds || r.DamageByKind.Length > WaveRecord.Kinds)
             return "the recap's figures do not fit";
+        if (r.KindNames != null && (r.KindNames.Length > WaveRecord.Kinds || r.KindNames.Any(n => n is { Length: > 64 })))
+            return "the recap's names do not fit";
         if (!(r.Seconds >= 0f && r.Seconds < 1e6f) || !Sound(r.Blast) || !Sound(r.Surroundings) || r.OtherKills is < 0 or > MaxCount ||
             r.Headshots is < 0 or > MaxCount || r.KillCash is < 0 or > int.MaxValue / 2 || r.HeadshotCash is < 0 or > int.MaxValue / 2)
             return "the recap's figures are out of range";

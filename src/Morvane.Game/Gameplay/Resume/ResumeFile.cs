@@ -34,8 +34,19 @@ public static class ResumeFile
 
     public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FileName);
 
+    /// <summary>The file's bytes for <paramref name="snapshot"/>; null (and why) when they would be more than the file may hold.</summary>
+    public static byte[]? Encode(ResumeSnapshot snapshot, out string? problem)
+    {
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(snapshot, Options);
+        problem = bytes.Length > MaxBytes ? $"the wave is {bytes.Length} bytes, more than the {MaxBytes} the file may be" : null;
+        return problem == null ? bytes : null;
+    }
+
     /// <summary>Writes <paramref name="snapshot"/>; null when done, else why it failed.</summary>
-    public static string? Write(string path, ResumeSnapshot snapshot)
+    public static string? Write(string path, ResumeSnapshot snapshot) => Encode(snapshot, out var problem) is { } bytes ? Write(path, bytes) : problem;
+
+    /// <summary>Writes the encoded <paramref name="bytes"/>; null when done, else why it failed. Safe off the main thread.</summary>
+    public static string? Write(string path, byte[] bytes)
     {
         string? temporary = null;
         try
@@ -43,8 +54,6 @@ public static class ResumeFile
             var full = Path.GetFullPath(path);
             var folder = Path.GetDirectoryName(full)!;
             Directory.CreateDirectory(folder);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(snapshot, Options);
-            if (bytes.Length > MaxBytes) return $"the wave is {bytes.Length} bytes, more than the {MaxBytes} the file may be";
             temporary = Path.Combine(folder, $"{Path.GetFileName(full)}.{Guid.NewGuid():N}.tmp");
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {

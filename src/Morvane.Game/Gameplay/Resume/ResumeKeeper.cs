@@ -10,6 +10,9 @@ namespace Morvane.Game.Gameplay.Resume;
 /// game quits mid-wave. The file goes when the wave is over (won or lost) or given up (the scene left
 /// while it runs); a crash or a quit leaves it for the next start to offer. A wave chosen from that
 /// offer is set back up here, a moment after the scene has started.
+/// <para>The wave is written down on the main thread, but the disk's part (the write, its flush to the
+/// disk, the rename, a removal) runs on a worker, one after another in the order asked, so the game
+/// never waits for the disk; a quit waits for what is still going.</para>
 /// </summary>
 public sealed class ResumeKeeper : Behaviour
 {
@@ -21,12 +24,18 @@ public sealed class ResumeKeeper : Behaviour
     private float _untilWrite;
     private bool _quitting;
     private string? _lastProblem;
+    private Task _disk = Task.CompletedTask;
+    private volatile string? _diskProblem;
+    private int _writes;
 
     /// <summary>Where the file lives: the data folder's "resume.json".</summary>
     public string FilePath => ResumeFile.PathIn(World.Application.PersistentDataPath);
 
-    /// <summary>How many times the file was written in this scene.</summary>
-    public int Writes { get; private set; }
+    /// <summary>How many writes of the file reached the disk in this scene.</summary>
+    public int Writes => Volatile.Read(ref _writes);
+
+    /// <summary>Waits (at most <paramref name="seconds"/>) until every write and removal asked for has been done.</summary>
+    public bool Flush(double seconds = 5) => _disk.Wait(TimeSpan.FromSeconds(seconds));
 
     /// <summary>True while a wave runs that the file keeps.</summary>
     public bool Keeping => _inWave;
@@ -53,10 +62,12 @@ public sealed class ResumeKeeper : Behaviour
     {
         if (_inWave && PlayerAlive) Write();
         _quitting = true;
+        Flush(2);
     }
 
     protected override void Update()
     {
+        ReportDiskProblem();
         if (!_inWave || _gameplay == null) return;
         if (_gameplay.tally.IsOver)
         {
@@ -71,20 +82,41 @@ public sealed class ResumeKeeper : Behaviour
         Write();
     }
 
-    /// <summary>Writes the wave as it is now; false (and one log line per reason) when it cannot.</summary>
+    /// <summary>Writes the wave as it is now (the disk's part on the worker); false when there is nothing to write or it is too large.</summary>
     public bool Write()
     {
         if (_gameplay == null || WaveCapture.Take(_gameplay) is not { } snapshot) return false;
-        var problem = ResumeFile.Write(FilePath, snapshot);
-        if (problem == null)
+        if (ResumeFile.Encode(snapshot, out var tooLarge) is not { } bytes)
         {
-            Writes++;
-            _lastProblem = null;
-            return true;
+            Report(tooLarge);
+            return false;
         }
-        if (problem != _lastProblem) Debug.LogWarning($"The wave in play cannot be kept for resuming: {problem}");
+        var path = FilePath;
+        OnDisk(() =>
+        {
+            var problem = ResumeFile.Write(path, bytes);
+            if (problem == null) Interlocked.Increment(ref _writes);
+            _diskProblem = problem;
+        });
+        return true;
+    }
+
+    private void OnDisk(Action work) => _disk = _disk.ContinueWith(_ => work(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+
+    // The worker only notes what went wrong; the log is written here, on the main thread, once per reason.
+    private void ReportDiskProblem()
+    {
+        var problem = _diskProblem;
+        if (problem == _lastProblem) return;
+        if (problem != null) Report(problem);
+        else _lastProblem = null;
+    }
+
+    private void Report(string? problem)
+    {
+        if (problem == null || problem == _lastProblem) return;
+        Debug.LogWarning($"The wave in play cannot be kept for resuming: {problem}");
         _lastProblem = problem;
-        return false;
     }
 
     private bool PlayerAlive => _gameplay is { playerObj: { IsAlive: true, IsDead: false } } || _gameplay is { playerFPSComponent: { IsAlive: true, IsDead: false } };
@@ -98,7 +130,11 @@ public sealed class ResumeKeeper : Behaviour
 
     private void Remove()
     {
-        if (!ResumeFile.Remove(FilePath)) Debug.LogWarning("The resume file could not be removed; the next start will offer a wave that is over");
+        var path = FilePath;
+        OnDisk(() =>
+        {
+            if (!ResumeFile.Remove(path)) _diskProblem = "the file of a wave that is over could not be removed";
+        });
     }
 
     // The area, the rig and the wave system start on the scene's first frame; the wave goes back on top of them.

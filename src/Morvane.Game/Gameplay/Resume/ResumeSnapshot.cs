@@ -88,6 +88,9 @@ public sealed class ResumeSnapshot
     {
         public float Seconds { get; set; }
         public int[] KillsByKind { get; set; } = [];
+
+        /// <summary>The kinds' names as met in the wave (null for a kind not met), for the recap page.</summary>
+        public string?[] KindNames { get; set; } = [];
         public int OtherKills { get; set; }
         public int Headshots { get; set; }
         public float[] DamageByKind { get; set; } = [];

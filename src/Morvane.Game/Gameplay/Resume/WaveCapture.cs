@@ -156,6 +156,7 @@ public static class WaveCapture
     {
         Seconds = seconds,
         KillsByKind = (int[])record.KillsByKind.Clone(),
+        KindNames = record.KnownKindNames(),
         OtherKills = record.OtherKills,
         Headshots = record.Headshots,
         DamageByKind = (float[])record.DamageByKind.Clone(),
@@ -180,6 +181,10 @@ public static class WaveCapture
         {
             record.KillsByKind[kind] = kind < r.KillsByKind.Length ? r.KillsByKind[kind] : 0;
             record.DamageByKind[kind] = kind < r.DamageByKind.Length ? r.DamageByKind[kind] : 0f;
+        }
+        for (var kind = 0; kind < (r.KindNames?.Length ?? 0); kind++)
+        {
+            if (r.KindNames![kind] is { Length: > 0 } name) record.NameKind(kind, name);
         }
         record.OtherKills = r.OtherKills;
         record.Headshots = r.Headshots;
