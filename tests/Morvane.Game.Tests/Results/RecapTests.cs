@@ -40,6 +40,7 @@ public class RecapTests
         explosion.blastMask = Engine.Physics.LayerMask.Everything;
         w.Game.Tick();
         w.Body.HitPoints = 1.5f;
+        w.Game.Tick();
         runner.GetComponent<AIHandler>()!.Hit();
         w.Game.Tick(2);
 
@@ -55,7 +56,7 @@ public class RecapTests
         var gun = Assert.Single(wave.Guns);
         Assert.Equal((w.Shots, w.Hits), (gun.Shots, gun.Hits));
         Assert.Equal(w.Gun.Settings.Name, gun.Name);
-        Assert.Equal(3 * blow, wave.DamageByKind[ZombieKinds.Runner], 3);
+        Assert.Equal(2 * blow + 1.5f, wave.DamageByKind[ZombieKinds.Runner], 3); // the killing blow took the 1.5 left
         Assert.Equal(15f, wave.BlastDamage, 3);
         Assert.Equal(0f, wave.SurroundingsDamage);
         var reward = Constants.enemyKillReward[ZombieKinds.Walker];
@@ -65,6 +66,7 @@ public class RecapTests
         var fatal = Assert.IsType<FatalHit>(wave.Fatal);
         Assert.Equal((DamageCause.Zombie, ZombieKinds.Runner, runnerName), (fatal.Cause, fatal.Kind, fatal.Source));
         Assert.Equal("behind", fatal.Side);
+        Assert.Equal(blow, fatal.Damage);
         Assert.InRange(fatal.Distance, 0.5f, 1.4f);
         Assert.InRange(wave.Seconds, 0.5f * w.Shots, 60f);
 
@@ -74,7 +76,7 @@ public class RecapTests
         Assert.Equal(1, line.GetProperty("headshots").GetInt32());
         var shots = line.GetProperty("guns")[0];
         Assert.Equal((w.Shots, w.Hits), (shots.GetProperty("shots").GetInt32(), shots.GetProperty("hits").GetInt32()));
-        Assert.Equal(3 * blow, line.GetProperty("damage").GetProperty(runnerName).GetDouble(), 1);
+        Assert.Equal(2 * blow + 1.5, line.GetProperty("damage").GetProperty(runnerName).GetDouble(), 1);
         Assert.Equal(15.0, line.GetProperty("damage").GetProperty("blast").GetDouble(), 1);
         Assert.Equal(reward, line.GetProperty("cash").GetProperty("headshots").GetInt32());
         Assert.Equal(runnerName, line.GetProperty("fatal").GetProperty("by").GetString());

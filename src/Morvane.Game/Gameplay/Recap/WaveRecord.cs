@@ -106,7 +106,7 @@ public sealed class WaveRecord
 
     public List<GunRecord> Guns { get; } = new(4);
 
-    /// <summary>Hit points taken from zombies, by kind; from blasts; from the surroundings.</summary>
+    /// <summary>Hit points lost to zombies, by kind; to blasts; to the surroundings (a killing blow counts what was left).</summary>
     public float[] DamageByKind { get; } = new float[Kinds];
 
     public float BlastDamage { get; internal set; }

@@ -29,6 +29,7 @@ public sealed class WaveRecorder : Behaviour
     private DamageCause _lastCause;
     private int _lastKind;
     private string _lastName = "";
+    private float _hitPointsBefore = float.PositiveInfinity;
 
     /// <summary>Every wave of the run, oldest first; the last one may still be playing.</summary>
     public IReadOnlyList<WaveRecord> Waves => _waves;
@@ -50,6 +51,12 @@ public sealed class WaveRecorder : Behaviour
     }
 
     protected override void Start() => Watch(_gameplay?.playerObj ?? _gameplay?.playerFPSComponent);
+
+    // The hit points as the frame starts, so a blow counts only what it took (a killing blow of 8 on 3 left takes 3).
+    protected override void Update()
+    {
+        if (_body != null) _hitPointsBefore = _body.HitPoints;
+    }
 
     protected override void OnDestroy()
     {
@@ -151,18 +158,20 @@ public sealed class WaveRecorder : Behaviour
         _lastHit = hit;
         _hasLastHit = true;
         _lastCause = CauseOf(hit, blast, out _lastKind, out _lastName);
+        var lost = MathF.Max(0f, MathF.Min(hit.Amount, _hitPointsBefore));
+        _hitPointsBefore = hit.HitPointsLeft;
         if (Current is not { } wave) return;
         switch (_lastCause)
         {
             case DamageCause.Zombie when _lastKind >= 0 && _lastKind < WaveRecord.Kinds:
-                wave.DamageByKind[_lastKind] += hit.Amount;
+                wave.DamageByKind[_lastKind] += lost;
                 wave.NameKind(_lastKind, _lastName);
                 break;
             case DamageCause.Blast:
-                wave.BlastDamage += hit.Amount;
+                wave.BlastDamage += lost;
                 break;
             default:
-                wave.SurroundingsDamage += hit.Amount;
+                wave.SurroundingsDamage += lost;
                 break;
         }
     }

@@ -101,7 +101,18 @@ public sealed class ResumeKeeper : Behaviour
         return true;
     }
 
-    private void OnDisk(Action work) => _disk = _disk.ContinueWith(_ => work(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    private void OnDisk(Action work) => _disk = _disk.ContinueWith(_ =>
+    {
+        try
+        {
+            work();
+        }
+        catch (Exception e)
+        {
+            // Nothing on the worker may fault the chain: the next write still has to happen.
+            _diskProblem = $"{e.GetType().Name}: {e.Message}";
+        }
+    }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
 
     // The worker only notes what went wrong; the log is written here, on the main thread, once per reason.
     private void ReportDiskProblem()
