@@ -11,7 +11,8 @@ namespace Morvane.Bench;
 /// <summary>
 /// What the run recap and the resume file cost in a wave of the real game scene: the bytes the
 /// recap's counting takes per shot, blow and kill (it should take none), and the time, size and
-/// allocation of one write of the resume file with the wave's zombies standing.
+/// allocation of one write of the resume file with the wave's zombies standing, on the main thread
+/// and through to the disk.
 /// </summary>
 public static class RecapBench
 {
@@ -59,8 +60,16 @@ public static class RecapBench
             var keeper = world.FindObjectOfType<ResumeKeeper>()!;
             var zombies = WaveCapture.Take(gameplay)!.Zombies.Count;
             Measure.Print("resume.write.zombies", zombies, "zombies");
-            Measure.Print("resume.write.median", Measure.MedianMs(() => keeper.Write(), warmup: 5, runs: 60), "ms");
-            Measure.Print("resume.write.allocated", Measure.BytesPerRun(() => keeper.Write(), warmup: 5, runs: 30), "bytes/write");
+            // The main thread's part (writing the wave down and handing it to the worker), then the disk's part as well.
+            Measure.Print("resume.write.main_thread.median", Measure.MedianMs(() => keeper.Write(), warmup: 5, runs: 60), "ms");
+            keeper.Flush();
+            Measure.Print("resume.write.main_thread.allocated", Measure.BytesPerRun(() => keeper.Write(), warmup: 5, runs: 30), "bytes/write");
+            keeper.Flush();
+            Measure.Print("resume.write.to_disk.median", Measure.MedianMs(() =>
+            {
+                keeper.Write();
+                keeper.Flush();
+            }, warmup: 5, runs: 60), "ms");
             Measure.Print("resume.file.size", new FileInfo(keeper.FilePath).Length, "bytes");
             Measure.Print("resume.read.median", Measure.MedianMs(() => ResumeFile.Read(keeper.FilePath), warmup: 5, runs: 60), "ms");
         }
