@@ -171,7 +171,13 @@ public class ResumeTests
     {
         using (var game = ResultWorld.InGame(Area, SavedWave, SecondAreaOpen))
         {
+            // A write a crash cut short left its temporary file; entering the game scene clears it away.
+            File.WriteAllText(Path.Combine(game.Spine.DataFolder, ResumeFile.FileName + "." + new string('a', 32) + ".tmp"), "{");
+            game.World.Scenes.LoadNow(Constants.sceneIndex_Game);
+            game.Tick(2);
             var keeper = game.Find<ResumeKeeper>()!;
+            Assert.True(keeper.Flush());
+            Assert.Empty(Directory.EnumerateFiles(game.Spine.DataFolder, "*.tmp"));
             game.RunFor(1f);
             Assert.False(File.Exists(keeper.FilePath)); // no wave yet
             game.Waves.StartWave();

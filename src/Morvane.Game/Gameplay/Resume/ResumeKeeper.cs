@@ -48,6 +48,9 @@ public sealed class ResumeKeeper : Behaviour
 
     protected override void Start()
     {
+        // A write cut short by a crash leaves its temporary file; the game may come straight here without the menus' offer.
+        var path = FilePath;
+        OnDisk(() => ResumeFile.RemoveTemporaries(path));
         if (ResumeSlot.Of(World).Take() is { } pending) StartCoroutine(ResumeWave(pending));
     }
 
