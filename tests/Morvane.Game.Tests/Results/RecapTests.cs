@@ -136,6 +136,9 @@ public class RecapTests
         Assert.Equal((w.Shots - firstShots, w.Hits - firstHits), (waves[1].Guns[0].Shots, waves[1].Guns[0].Hits));
         Assert.Equal((500, 1000), (waves[0].WaveBonus, waves[1].WaveBonus));
         Assert.All(waves, wave => Assert.Equal(WaveOutcome.Won, wave.Outcome));
+        var lines = AnalyticsLines(w.Game).Where(l => l.GetProperty("kind").GetString() == WaveRecorder.AnalyticsKind).ToList();
+        Assert.Equal([(1, "won", 500), (2, "won", 1000)], lines.Select(l => (l.GetProperty("wave").GetInt32(), l.GetProperty("outcome").GetString(), l.GetProperty("cash").GetProperty("waveBonus").GetInt32())));
+        Assert.Single(lines.Select(l => l.GetProperty("run").GetString()).Distinct());
 
         w.Game.Gameplay.LevelCompleteHandling();
         w.Game.RunFor(1.5f);
