@@ -30,14 +30,13 @@ public static class ResumeFile
     public const string FileName = "resume.json";
     public const int MaxBytes = 512 * 1024;
 
-    private static readonly JsonSerializerOptions Options = new() { MaxDepth = 16, WriteIndented = false };
 
     public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FileName);
 
     /// <summary>The file's bytes for <paramref name="snapshot"/>; null (and why) when they would be more than the file may hold.</summary>
     public static byte[]? Encode(ResumeSnapshot snapshot, out string? problem)
     {
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(snapshot, Options);
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(snapshot, ResumeJson.Default.ResumeSnapshot);
         problem = bytes.Length > MaxBytes ? $"the wave is {bytes.Length} bytes, more than the {MaxBytes} the file may be" : null;
         return problem == null ? bytes : null;
     }
@@ -90,7 +89,7 @@ public static class ResumeFile
                 default:
                     return new(ResumeFileStatus.Unusable, null, "the file " + file.Error);
             }
-            var snapshot = JsonSerializer.Deserialize<ResumeSnapshot>(file.Bytes, Options);
+            var snapshot = JsonSerializer.Deserialize(file.Bytes, ResumeJson.Default.ResumeSnapshot);
             return snapshot == null
                 ? new(ResumeFileStatus.Unusable, null, "the file holds no wave")
                 : new(ResumeFileStatus.Read, snapshot, null);
@@ -160,4 +159,11 @@ public static class ResumeFile
             return false;
         }
     }
+}
+
+/// <summary>The resume file's reader and writer, made when the game is compiled, so a trimmed build keeps them.</summary>
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(MaxDepth = 16, WriteIndented = false)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(ResumeSnapshot))]
+internal sealed partial class ResumeJson : System.Text.Json.Serialization.JsonSerializerContext
+{
 }
