@@ -45,7 +45,7 @@ public class ZombieRigTests
         var zombies = new ZombieWorld();
         var (root, visual, _) = zombies.Spawn(kind);
 
-        var colliders = root.GetComponentsInChildren<Collider>(includeInactive: true);
+        var colliders = root.GetComponentsInChildren<Collider>(includeInactive: true).Where(c => c != visual.Blocker).ToList();
         Assert.True(colliders.Count >= 11, $"{colliders.Count} hit zones");
         Assert.All(colliders, c =>
         {
@@ -53,8 +53,18 @@ public class ZombieRigTests
             Assert.Equal(13, c.GameObject.Layer);
             Assert.False(c.IsTrigger);
             Assert.NotSame(root, c.GameObject);
+            // Tested where the bones are when a query comes, never bodies of their own.
+            Assert.True(c.IsPosed);
+            Assert.Contains(c, visual.Bound.Zones);
         });
         Assert.Equal(colliders.ToHashSet(), visual.HitZones.Select(z => z.Collider).ToHashSet());
+        Assert.Equal(colliders.ToHashSet(), visual.Bound.Zones.ToHashSet());
+
+        // The one volume in the simulation: what the player bumps into, on the zones' layer so it only
+        // nudges him, and passed through by shots.
+        Assert.Equal(13, visual.Blocker.GameObject.Layer);
+        Assert.True(visual.Blocker.HiddenFromQueries);
+        Assert.False(visual.Blocker.IsPosed);
 
         var heads = colliders.Where(c => c.GameObject.Name == "Head").ToList();
         Assert.Single(heads);

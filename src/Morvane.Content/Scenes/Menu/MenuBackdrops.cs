@@ -176,6 +176,8 @@ public static class MenuBackdrops
             if (visual == null) continue;
             visual.Agent.Enabled = false;
             foreach (var zone in visual.HitZones) world.Destroy(zone.Collider);
+            world.Destroy(visual.Bound);
+            world.Destroy(visual.Blocker);
         }
         return group;
     }
