@@ -24,7 +24,7 @@ internal sealed class DebugScene
     /// <summary>Colliders other than hit zones, triggers among them.</summary>
     public List<DebugShape> Colliders { get; } = new();
 
-    /// <summary>Hit zones: posed colliders, and colliders on the hit-zone layer (<see cref="FpsKit.FleshLayer"/>) that queries meet.</summary>
+    /// <summary>Hit zones: posed colliders, and colliders on the hit-zone layer (<see cref="FpsKit.FleshLayer"/>).</summary>
     public List<DebugShape> HitZones { get; } = new();
 
     public int TriggerCount { get; private set; }
@@ -54,8 +54,7 @@ internal sealed class DebugScene
         physics.GetDebugShapes(_all);
         foreach (var shape in _all)
         {
-            // A body's blocking capsule on the flesh layer is drawn with the other colliders.
-            if (shape.Collider.IsPosed || shape.Layer == FpsKit.FleshLayer && !shape.Collider.HiddenFromQueries)
+            if (shape.Collider.IsPosed || shape.Layer == FpsKit.FleshLayer)
             {
                 HitZones.Add(shape);
                 continue;

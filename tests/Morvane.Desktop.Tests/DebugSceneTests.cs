@@ -49,8 +49,7 @@ public sealed class DebugSceneTests : IDisposable
         Assert.NotEmpty(scene.HitZones);
         Assert.Equal(zones.ToHashSet(), scene.HitZones.Select(s => s.Collider).ToHashSet());
         Assert.All(scene.HitZones, s => Assert.Equal(FpsKit.FleshLayer, s.Layer));
-        // Of the flesh layer, only the bodies' blocking capsules go with the other colliders.
-        Assert.All(scene.Colliders.Where(s => s.Layer == FpsKit.FleshLayer), s => Assert.True(s.Collider.HiddenFromQueries));
+        Assert.DoesNotContain(scene.Colliders, s => s.Layer == FpsKit.FleshLayer);
         Assert.All(scene.HitZones, s => Assert.True(s.Collider.IsPosed));
         Assert.Equal(PhysicsWorld.Of(World).Colliders.Count, scene.Colliders.Count + scene.HitZones.Count);
         Assert.Contains(scene.Colliders, s => s.Collider is CharacterController);

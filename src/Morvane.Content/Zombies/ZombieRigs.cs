@@ -18,9 +18,6 @@ public static class ZombieRigs
 {
     public const string FleshTag = "Flesh";
 
-    /// <summary>The object of the capsule the player bumps into.</summary>
-    public const string BlockerName = "Blocker";
-
     /// <summary>The hit zones' bound at a size of one, in metres: sideways, up and down from the feet.</summary>
     private const float BoundReach = 1.7f;
     private const float BoundHeight = 2.4f;
@@ -57,7 +54,6 @@ public static class ZombieRigs
 
         var zones = AddHitZones(traits, bones);
         var bound = AddBound(root, traits, zones);
-        var blocker = AddBlocker(world, root, traits);
         var bar = ZombieHealthBar.Build(world, kind, root.Transform, traits.HealthBarHeight);
 
         var visual = root.AddComponent<ZombieVisual>();
@@ -84,7 +80,6 @@ public static class ZombieRigs
 
         visual.Wire(kit, animator, agent, audio, bones, zones, bar, bar.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>()!, glow);
         visual.Bound = bound;
-        visual.Blocker = blocker;
         visual.DeathVariant = random.Range(0, ZombieAnimator.DeathCount);
         visual.AttackVariant = random.Range(0, traits.Attacks.Count);
         return root;
@@ -112,24 +107,13 @@ public static class ZombieRigs
         bound.Height = BoundHeight * size;
         bound.Below = BoundBelow;
         foreach (var zone in zones) bound.Add(zone.Collider);
-        return bound;
-    }
-
-    /// <summary>
-    /// What the player bumps into: one upright capsule on the hit-zone layer, so it only nudges him
-    /// aside, that shots and blasts pass through (the hit zones take those).
-    /// </summary>
-    private static CapsuleCollider AddBlocker(World world, GameObject root, ZombieKindTraits traits)
-    {
-        var node = world.CreateObject(BlockerName, root.Transform);
-        node.Layer = FpsKit.FleshLayer;
-        var capsule = node.AddComponent<CapsuleCollider>();
-        capsule.HiddenFromQueries = true;
+        // What the player bumps into: one upright capsule on the hit-zone layer, so it only nudges him
+        // aside; shots and blasts pass it by and meet the hit zones.
         var crawling = traits.Posture == ZombiePosture.Crawling;
-        capsule.Radius = (crawling ? 0.45f : 0.3f) * traits.Scale;
-        capsule.Height = crawling ? 0.9f * traits.Scale : traits.Build.Height * traits.Scale;
-        capsule.Center = new Vector3(0f, capsule.Height * 0.5f, 0f);
-        return capsule;
+        bound.BlockerRadius = (crawling ? 0.45f : 0.3f) * traits.Scale;
+        bound.BlockerHeight = crawling ? 0.9f * traits.Scale : traits.Build.Height * traits.Scale;
+        bound.BlockerLayer = FpsKit.FleshLayer;
+        return bound;
     }
 
     /// <summary>Colliders on the bones' own objects, so they follow the animation.</summary>

@@ -51,13 +51,6 @@ public abstract class Collider : Behaviour
         set => SetGeometry(ref _center, value);
     }
 
-    /// <summary>
-    /// Rays, sweeps and overlaps pass through it as if it were not there; it still stops and nudges
-    /// character controllers, pushes bodies and meets triggers. For a body's blocking volume whose
-    /// posed zones answer the queries instead.
-    /// </summary>
-    public bool HiddenFromQueries { get; set; }
-
     /// <summary>The rigid body this collider moves with, or null for a scenery collider.</summary>
     public Rigidbody? AttachedRigidbody => Body?.Owner;
 

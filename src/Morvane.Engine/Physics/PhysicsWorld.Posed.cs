@@ -89,6 +89,22 @@ public sealed partial class PhysicsWorld
         _boundHits.Clear();
     }
 
+    /// <summary>The enabled bounds with a blocker whose boxes touch <paramref name="box"/>, into <paramref name="results"/> (cleared first).</summary>
+    internal void FindBlockers(in JBoundingBox box, List<PosedBound> results)
+    {
+        results.Clear();
+        if (_bounds.Count == 0) return;
+        RefreshBounds();
+        _boundHits.Clear();
+        _boundTree.Query(_boundHits, in box);
+        foreach (var proxy in _boundHits)
+        {
+            var bound = ((BoundProxy)proxy).Bound;
+            if (bound.BlockerRadius > 0f && bound.BlockerHeight > 0f) results.Add(bound);
+        }
+        _boundHits.Clear();
+    }
+
     /// <summary>Records what posed zones each trigger overlaps this step, as for any other collider.</summary>
     private void FindZonesInTrigger(Collider trigger, ColliderShape shape)
     {

@@ -281,7 +281,7 @@ public sealed partial class PhysicsWorld
     private bool AcceptProxy(ColliderShape shape)
     {
         var collider = shape.Collider;
-        if (collider.HiddenFromQueries || (_queryMask & (1 << collider.GameObject.Layer)) == 0) return false;
+        if ((_queryMask & (1 << collider.GameObject.Layer)) == 0) return false;
         return _queryTriggers || !collider.IsTrigger;
     }
 

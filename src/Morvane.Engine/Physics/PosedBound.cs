@@ -11,7 +11,13 @@ namespace Morvane.Engine.Physics;
 /// the zones; give the body a collider of its own for that.
 /// <para>The box reaches <see cref="Reach"/> metres sideways, <see cref="Height"/> up and
 /// <see cref="Below"/> down from the object's position, ignoring its rotation and scale; it must hold
-/// the zones in every pose (a body lying after a fall included), or queries miss the parts outside.</para>
+/// the zones in every pose, or queries miss the parts outside.</para>
+/// <para>A bound may also carry a blocker: an upright capsule of <see cref="BlockerRadius"/> and
+/// <see cref="BlockerHeight"/> standing on the object's position, on <see cref="BlockerLayer"/>, that
+/// character controllers meet where the object is at that moment. It stops their walking and, on
+/// their nudge layers, only nudges them aside (otherwise it pushes them out sideways); it is never
+/// ground or ceiling, pushes no rigid body and meets no trigger, and queries pass through it. Being
+/// no body of the simulation, a moving crowd of them costs nothing until a character comes near.</para>
 /// </summary>
 public sealed class PosedBound : Behaviour
 {
@@ -43,6 +49,15 @@ public sealed class PosedBound : Behaviour
         get => _below;
         set => Resize(ref _below, value);
     }
+
+    /// <summary>Radius in metres of the blocking capsule; 0 (the default) for none.</summary>
+    public float BlockerRadius { get; set; }
+
+    /// <summary>Height in metres of the blocking capsule, end to end, from the object's position up.</summary>
+    public float BlockerHeight { get; set; }
+
+    /// <summary>The physics layer the blocking capsule counts as on.</summary>
+    public int BlockerLayer { get; set; }
 
     /// <summary>The colliders this bound stands for.</summary>
     public IReadOnlyList<Collider> Zones => _zones;

@@ -45,7 +45,7 @@ public class ZombieRigTests
         var zombies = new ZombieWorld();
         var (root, visual, _) = zombies.Spawn(kind);
 
-        var colliders = root.GetComponentsInChildren<Collider>(includeInactive: true).Where(c => c != visual.Blocker).ToList();
+        var colliders = root.GetComponentsInChildren<Collider>(includeInactive: true);
         Assert.True(colliders.Count >= 11, $"{colliders.Count} hit zones");
         Assert.All(colliders, c =>
         {
@@ -60,11 +60,9 @@ public class ZombieRigTests
         Assert.Equal(colliders.ToHashSet(), visual.HitZones.Select(z => z.Collider).ToHashSet());
         Assert.Equal(colliders.ToHashSet(), visual.Bound.Zones.ToHashSet());
 
-        // The one volume in the simulation: what the player bumps into, on the zones' layer so it only
-        // nudges him, and passed through by shots.
-        Assert.Equal(13, visual.Blocker.GameObject.Layer);
-        Assert.True(visual.Blocker.HiddenFromQueries);
-        Assert.False(visual.Blocker.IsPosed);
+        // What the player bumps into: a capsule on the zones' layer, so it only nudges him.
+        Assert.Equal(13, visual.Bound.BlockerLayer);
+        Assert.InRange(visual.Bound.BlockerRadius, 0.2f, 0.8f);
 
         var heads = colliders.Where(c => c.GameObject.Name == "Head").ToList();
         Assert.Single(heads);

@@ -177,7 +177,6 @@ public static class MenuBackdrops
             visual.Agent.Enabled = false;
             foreach (var zone in visual.HitZones) world.Destroy(zone.Collider);
             world.Destroy(visual.Bound);
-            world.Destroy(visual.Blocker);
         }
         return group;
     }
