@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree _boundTree = new(static (_, _) => false);
     private readonly List<PosedBound> _bounds = new();
     private readonly List<IDynamicTreeProxy> _boundHits = new();
+    private int _boundsRefreshedFrame = -1;
 
     /// <summary>How many bounds stand in the world for posed colliders.</summary>
     public int BoundCount => _bounds.Count;
@@ -57,6 +58,19 @@ public sealed partial class PhysicsWorld
         collider.Physics = null;
     }
 
+    /// <summary>
+    /// Brings the bounds up to date for a query: once a frame, since a bound that moves on later in the
+    /// frame stays well within its margin (only its box is looked at then; the zones are always tested
+    /// where they are).
+    /// </summary>
+    private void RefreshBoundsForQuery()
+    {
+        var frame = World.Time.FrameCount;
+        if (frame == _boundsRefreshedFrame) return;
+        _boundsRefreshedFrame = frame;
+        RefreshBounds();
+    }
+
     /// <summary>Brings every bound that moved up to date in its tree; cheap while they stay within their margins.</summary>
     private void RefreshBounds()
     {
@@ -94,7 +108,7 @@ public sealed partial class PhysicsWorld
     {
         results.Clear();
         if (_bounds.Count == 0) return;
-        RefreshBounds();
+        RefreshBoundsForQuery();
         _boundHits.Clear();
         _boundTree.Query(_boundHits, in box);
         foreach (var proxy in _boundHits)

@@ -213,7 +213,7 @@ public sealed partial class PhysicsWorld
     private void BeginQuery(LayerMask layerMask, QueryTriggerInteraction triggers)
     {
         if (AutoSyncTransforms) SyncTransforms();
-        RefreshBounds();
+        RefreshBoundsForQuery();
         _queryMask = layerMask.Value;
         _queryTriggers = triggers switch
         {
