@@ -29,6 +29,10 @@ public sealed class AllocationMeter : IDisposable
     private readonly int[] _gcAtSteady = new int[3];
     private bool _steady;
 
+    /// <summary>Steady frames by what they allocated: up to 256 B, 4 KB, 64 KB, and more (a build: a screen, a body, a first use).</summary>
+    private readonly int[] _sizes = new int[4];
+    private long _buildBytes;
+
     /// <param name="gameClock">Seconds of game clock now (unscaled).</param>
     /// <param name="warmupSeconds">Game-clock seconds from the start that are not steady play.</param>
     public AllocationMeter(Func<double> gameClock, double warmupSeconds)
@@ -56,7 +60,13 @@ public sealed class AllocationMeter : IDisposable
         }
         _steadyFrames++;
         _steadyBytes += bytes;
-        if (bytes > 0) _allocatingFrames++;
+        if (bytes > 0)
+        {
+            _allocatingFrames++;
+            var size = bytes <= 256 ? 0 : bytes <= 4096 ? 1 : bytes <= 65536 ? 2 : 3;
+            _sizes[size]++;
+            if (size == 3) _buildBytes += bytes;
+        }
         if (bytes > _worst)
         {
             _worst = bytes;
@@ -78,6 +88,11 @@ public sealed class AllocationMeter : IDisposable
         Line("alloc.steady.frames", _steadyFrames, "frames");
         Line("alloc.steady.bytes_per_frame", _steadyFrames == 0 ? 0 : _steadyBytes / (double)_steadyFrames, "B");
         Line("alloc.steady.frames_allocating", _allocatingFrames, "frames");
+        Line("alloc.steady.frames_up_to_256B", _sizes[0], "frames");
+        Line("alloc.steady.frames_up_to_4KB", _sizes[1], "frames");
+        Line("alloc.steady.frames_up_to_64KB", _sizes[2], "frames");
+        Line("alloc.steady.frames_over_64KB", _sizes[3], "frames");
+        Line("alloc.steady.bytes_per_frame_outside_those", _steadyFrames == 0 ? 0 : (_steadyBytes - _buildBytes) / (double)_steadyFrames, "B");
         Line("alloc.steady.worst_frame", _worst, "B");
         Line("alloc.steady.worst_frame_at", _worstFrame, "frame");
         for (var g = 0; g < 3; g++) Line($"alloc.steady.gen{g}_collections", gen[g] - _gcAtSteady[g], "collections");
