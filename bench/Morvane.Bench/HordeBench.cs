@@ -39,6 +39,9 @@ public static class HordeBench
         var counts = Environment.GetEnvironmentVariable("HORDE_COUNTS") is { Length: > 0 } only
             ? only.Split(',').Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToArray()
             : Counts;
+        // A scene played and thrown away first, so that no row pays for the runtime's first compiles
+        // and the content's first builds.
+        Scene(100, bare: false, frames: 60);
         foreach (var count in counts)
         {
             rows.Add(Scene(count, bare: false));
@@ -105,7 +108,7 @@ public static class HordeBench
 
     private sealed record Row(string Name, int Count, bool Bare, double MedianMs, double WorstMs, double BytesPerFrame, double BlowsPerSecond, int Alive);
 
-    private static Row Scene(int count, bool bare)
+    private static Row Scene(int count, bool bare, int frames = MeasuredFrames)
     {
         var folder = Path.Combine(Path.GetTempPath(), "morvane-bench-" + Guid.NewGuid().ToString("N"));
         try
@@ -167,7 +170,7 @@ public static class HordeBench
             for (var i = 0; i < 300 || Stopwatch.GetElapsedTime(warm).TotalMilliseconds < 1000; i++) Tick();
 
             var blowsBefore = blows;
-            var samples = new double[MeasuredFrames];
+            var samples = new double[frames];
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < samples.Length; i++)
             {
