@@ -118,6 +118,7 @@ if (options.Headless)
 }
 
 world.Application.UrlOpener = new SystemUrlOpener();
+world.Application.Clipboard = new RaylibClipboard();
 using var window = new DesktopWindow(host, options);
 window.Run();
 return 0;

@@ -5,14 +5,15 @@ using Morvane.Engine.Input;
 using Morvane.Engine.Rendering;
 using Morvane.Engine.Ui;
 using Morvane.Game.Core;
+using Morvane.Game.Services;
 using Morvane.Game.UiFrontend;
 
 namespace Morvane.Content.Screens.Frontend;
 
 /// <summary>
 /// The main menu over its backdrop: the title on the left, the cash and the free-cash offer top right,
-/// PLAY and the shop, daily reward and settings down the right, the store links and quit along the
-/// bottom. Enter plays; Escape asks to quit.
+/// PLAY and the shop, daily reward and settings down the right, the store links, share and quit along
+/// the bottom. Enter plays; Escape asks to quit.
 /// </summary>
 public static class MainMenuPanel
 {
@@ -39,8 +40,9 @@ public static class MainMenuPanel
         ScreenParts.KeyHint(play, "Enter");
         var shop = MenuParts.Secondary(column, "Shop", "SHOP", menu.OnPress_Shop).Place(Anchors.Top, new Vector2(0, 196), new Vector2(520, 92));
         var daily = MenuParts.Secondary(column, "Daily Reward", "DAILY REWARD", menu.OnPress_DailyRewards).Place(Anchors.Top, new Vector2(0, 304), new Vector2(520, 92));
-        var settings = MenuParts.Secondary(column, "Settings", "SETTINGS", menu.OnPress_Settings).Place(Anchors.Top, new Vector2(0, 412), new Vector2(520, 92));
-        _ = (shop, daily, settings);
+        var settings = MenuParts.Secondary(column, "Settings", "SETTINGS", menu.OnPress_Settings).Place(Anchors.TopLeft, new Vector2(0, 412), new Vector2(254, 92));
+        var options = MenuParts.Secondary(column, "Options", "OPTIONS", menu.OnPress_Options).Place(Anchors.TopRight, new Vector2(0, 412), new Vector2(254, 92));
+        _ = (shop, daily, settings, options);
 
         var links = panel.AddUiObject("Links").Place(Anchors.BottomLeft, new Vector2(80, -64), new Vector2(1100, 76));
         var x = 0f;
@@ -53,6 +55,7 @@ public static class MainMenuPanel
         }
         Link("Rate Us", "RATE US", menu.OnPress_RateUs, 220);
         Link("More Games", "MORE GAMES", menu.OnPress_MoreGames, 260);
+        Link("Share", "SHARE", panel.GameObject.AddComponent<NativeAndroidShareToParticularApp>().ShareText, 190);
         // The social page has a button only when its link is set.
         if (!string.IsNullOrWhiteSpace(Constants.fb)) Link("Social", "COMMUNITY", menu.OnPress_Fb, 260);
         var quit = Link("Quit", "QUIT", menu.OnPress_Quit, 180);
