@@ -47,6 +47,9 @@ public sealed record CommandLineOptions
     /// <summary>Prints the names of the controls a script can click, each time the screen shown changes.</summary>
     public bool ListUi { get; init; }
 
+    /// <summary>With <see cref="Headless"/>: measure the bytes each frame allocates and print a report at the end.</summary>
+    public bool AllocReport { get; init; }
+
     /// <summary>Draws the renderer's test scene instead of the game (not listed in the help).</summary>
     public bool RenderTest { get; init; }
 }
@@ -83,6 +86,8 @@ public static class CommandLine
           --seeds N          with --balance: play under N seeds, from --seed (default 1)
           --waves N          with --balance: play only the first N waves
           --wave-time S      with --balance: the most seconds of game clock a wave may take (default 900)
+          --alloc-report     with --headless: measure the bytes every frame allocates after the first
+                             30 s of game clock, and the collections, and print them at the end
           --help             show this text
         """;
 
@@ -128,6 +133,10 @@ public static class CommandLine
                 case "--render-test":
                     if (!Flag(arg, out error)) return null;
                     options = options with { RenderTest = true };
+                    break;
+                case "--alloc-report":
+                    if (!Flag(arg, out error)) return null;
+                    options = options with { AllocReport = true };
                     break;
                 case "--play":
                     if (!Flag(arg, out error)) return null;
@@ -227,6 +236,11 @@ public static class CommandLine
             options.Frames != null || options.Seconds != null || options.Area != null))
         {
             error = "--balance plays by itself: it takes no --script, --check-content, --screenshot, --frames, --seconds or --area";
+            return null;
+        }
+        if (options is { AllocReport: true, Headless: false })
+        {
+            error = "--alloc-report measures a headless run; add --headless";
             return null;
         }
         if (options is { Headless: true, Screenshot: not null })

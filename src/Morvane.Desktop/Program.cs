@@ -142,8 +142,10 @@ int Run()
         {
             world.Log.LogWarning("Headless run with no --frames, --seconds or script: it ends only when the game quits");
         }
-        var frames = host.RunHeadless();
+        using var meter = options.AllocReport ? new AllocationMeter(() => world.Time.UnscaledTime, AllocationMeter.DefaultWarmup) : null;
+        var frames = host.RunHeadless(meter == null ? null : meter.FrameEnded);
         world.Log.Log($"Headless run ended after {frames} frames ({world.Time.UnscaledTime:0.###} s of game clock)");
+        meter?.Write(Console.Out);
         return 0;
     }
 
