@@ -60,6 +60,13 @@ public sealed class SettingsListner : Behaviour
         Toolbox.Soundmanager.UpdateAudioStatus();
     }
 
+    /// <summary>The desktop options (controls, look, display, audio, comfort) open over these settings.</summary>
+    public void OnPress_Options()
+    {
+        Toolbox.Soundmanager.PlaySound(Toolbox.Soundmanager.buttonPressYes);
+        Toolbox.GameManager.Instantiate_OptionsMenu();
+    }
+
     public void OnPress_Close()
     {
         Toolbox.Soundmanager.PlaySound(Toolbox.Soundmanager.back);

@@ -70,4 +70,22 @@ public class GamepadOnlyTests
         Assert.False(w.IsOpen<PauseListner>());
         Assert.Equal(1f, w.TimeScale);
     }
+
+    [Fact]
+    public void The_settings_desktop_tab_opens_the_options_over_it_and_closing_them_goes_back_to_the_settings()
+    {
+        using var w = Popups.PopupWorld.InGame();
+        w.RunFor(0.5f);
+        var settings = w.Open<UiFrontend.SettingsListner>(Toolbox.GameManager.Instantiate_SettingsMenu);
+
+        w.Press(settings, "DESKTOP Tab");
+        w.Press(settings, "Open Options");
+        w.Tick();
+        Assert.True(w.IsOpen<OptionsListner>());
+
+        Pad(w.Spine, GamepadButton.East);
+        Assert.False(w.IsOpen<OptionsListner>());
+        Assert.True(w.IsOpen<UiFrontend.SettingsListner>());
+        Assert.Equal(0f, w.TimeScale); // the settings still hold the wave
+    }
 }

@@ -33,6 +33,7 @@ public static class SettingsScreen
         underline.RaycastTarget = false;
         tabs.row = row;
         tabs.Add("GAME", GamePage(card, listener));
+        tabs.Add("DESKTOP", DesktopPage(card, listener));
 
         var close = ScreenParts.SecondaryButton(card, "Close", "CLOSE", listener.OnPress_Close)
             .Place(Anchors.Bottom, new Vector2(0, -56), new Vector2(340, 96));
@@ -73,6 +74,21 @@ public static class SettingsScreen
         listener.autoShootToggle = autoShoot;
         listener.audioToggle = sound;
         listener.musicToggle = music;
+        return page;
+    }
+
+    // The desktop's own options live on a screen of their own; this page leads there.
+    private static RectTransform DesktopPage(Image card, SettingsListner listener)
+    {
+        var page = card.AddUiObject("Desktop Page").Stretch(80, PageTop, 80, PageBottom);
+        var about = page.AddLabel("Desktop Note",
+            "Rebind the keys, mouse and gamepad, set the field of view, the display, the volumes, the crosshair, captions and colours.",
+            30f, TextAnchor.UpperLeft, Palette.Bone).Place(Anchors.Top, new Vector2(0, 30), new Vector2(CardSize.X - 160, 160));
+        about.Wrap = true;
+        about.RaycastTarget = false;
+        var open = ScreenParts.SecondaryButton(page, "Open Options", "OPEN OPTIONS", listener.OnPress_Options)
+            .Place(Anchors.Top, new Vector2(0, 230), new Vector2(420, 96));
+        open.NavigationStart = true;
         return page;
     }
 
