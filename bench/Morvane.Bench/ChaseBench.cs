@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Numerics;
+using Morvane.Engine.Core;
+using Morvane.Engine.Navigation;
+using static Morvane.Bench.BenchScenery;
+
+namespace Morvane.Bench;
+
+/// <summary>
+/// Hordes of 100 and 500 agents chasing one target that runs like the player does (about 4.5 m/s, so
+/// it enters another cell several times a second), on a 40 m field of walls with gaps at alternating
+/// ends. The figure that matters is the worst frame: every agent wants a new way whenever the target
+/// changes cell, so bursts of planning show up there and not in the median.
+/// </summary>
+public static class ChaseBench
+{
+    private const float Frame = 1f / 60f;
+
+    public static void Run()
+    {
+        var table = new FigureTable("chase");
+        foreach (var count in new[] { 100, 500 }) RunHorde(table, count);
+        table.Finish();
+    }
+
+    private static void RunHorde(FigureTable table, int count)
+    {
+        var world = new World();
+        var navigation = NavigationSystem.Of(world);
+        NavigationBench.Bake(navigation, 40f);
+        var runner = world.CreateObject("Target").AddComponent<Runner>();
+        for (var i = 0; i < count; i++)
+        {
+            // Around the edge of the field, a little apart, clear of the walls.
+            var edge = i % 4;
+            var along = 1f + (i / 4 % 50) * 0.76f;
+            var inset = 1f + i / 200 * 0.8f;
+            var at = edge switch
+            {
+                0 => new Vector3(along, 0f, inset),
+                1 => new Vector3(along, 0f, 40f - inset),
+                2 => new Vector3(inset, 0f, along),
+                _ => new Vector3(40f - inset, 0f, along),
+            };
+            Chasing(world, "Zombie " + i, at, runner.Transform);
+        }
+        void Tick() => world.Tick(Frame);
+        var warm = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(warm).TotalMilliseconds < 1000) Tick();
+
+        var searchesBefore = navigation.PathSearches;
+        var samples = new double[1800];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            Tick();
+            samples[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        var searches = (navigation.PathSearches - searchesBefore) / (double)samples.Length;
+        var mean = samples.Average();
+        Array.Sort(samples);
+        var name = $"chase.agents_{count}";
+        table.Add($"{name}.tick.median", samples[samples.Length / 2], "ms");
+        table.Add($"{name}.tick.mean", mean, "ms");
+        table.Add($"{name}.tick.p99", samples[(int)(samples.Length * 0.99)], "ms");
+        table.Add($"{name}.tick.worst", samples[^1], "ms");
+        table.Add($"{name}.searches_per_tick", searches, "searches");
+        table.Add($"{name}.tick.allocated", Measure.BytesPerRun(Tick, warmup: 60, runs: 600), "bytes/tick");
+    }
+
+    /// <summary>Runs a wide loop through the field's middle at a player's pace, crossing the walls' gaps.</summary>
+    private sealed class Runner : Behaviour
+    {
+        private float _angle;
+
+        protected override void Update()
+        {
+            // 4.5 m/s along a circle of 9 m.
+            _angle += Time.DeltaTime * 0.5f;
+            Transform.Position = new Vector3(20f + 9f * MathF.Cos(_angle), 0f, 20f + 9f * MathF.Sin(_angle));
+        }
+    }
+}
