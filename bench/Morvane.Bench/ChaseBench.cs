@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Morvane.Engine.Core;
 using Morvane.Engine.Navigation;
+using Morvane.Engine.Time;
 using static Morvane.Bench.BenchScenery;
 
 namespace Morvane.Bench;
@@ -26,9 +27,11 @@ public static class ChaseBench
     private static void RunHorde(FigureTable table, int count)
     {
         var world = new World();
+        world.Application.WorkClock = new SystemWorkClock();
         var navigation = NavigationSystem.Of(world);
         NavigationBench.Bake(navigation, 40f);
         var runner = world.CreateObject("Target").AddComponent<Runner>();
+        navigation.SharedTarget = runner.Transform;
         for (var i = 0; i < count; i++)
         {
             // Around the edge of the field, a little apart, clear of the walls.
@@ -49,22 +52,36 @@ public static class ChaseBench
         while (Stopwatch.GetElapsedTime(warm).TotalMilliseconds < 1000) Tick();
 
         var searchesBefore = navigation.PathSearches;
+        var fieldsBefore = navigation.FieldsBuilt;
         var samples = new double[1800];
+        var planning = new double[samples.Length];
+        var steers = new int[samples.Length];
         for (var i = 0; i < samples.Length; i++)
         {
             var start = Stopwatch.GetTimestamp();
             Tick();
             samples[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            planning[i] = navigation.LastPlanningMilliseconds;
+            steers[i] = navigation.LastFrameSteers;
         }
         var searches = (navigation.PathSearches - searchesBefore) / (double)samples.Length;
+        var fields = (navigation.FieldsBuilt - fieldsBefore) / (samples.Length / 60.0);
         var mean = samples.Average();
+        var worstFrame = Array.IndexOf(samples, samples.Max());
         Array.Sort(samples);
         var name = $"chase.agents_{count}";
         table.Add($"{name}.tick.median", samples[samples.Length / 2], "ms");
         table.Add($"{name}.tick.mean", mean, "ms");
         table.Add($"{name}.tick.p99", samples[(int)(samples.Length * 0.99)], "ms");
         table.Add($"{name}.tick.worst", samples[^1], "ms");
+        Array.Sort(planning);
+        table.Add($"{name}.planning.p99", planning[(int)(planning.Length * 0.99)], "ms");
+        table.Add($"{name}.planning.worst", planning[^1], "ms");
+        table.Add($"{name}.worst_tick.steers", steers[worstFrame], "steers");
+        table.Add($"{name}.steers.max", steers.Max(), "steers");
+        table.Add($"{name}.steers.mean", steers.Average(), "steers");
         table.Add($"{name}.searches_per_tick", searches, "searches");
+        table.Add($"{name}.fields_per_second", fields, "fields");
         table.Add($"{name}.tick.allocated", Measure.BytesPerRun(Tick, warmup: 60, runs: 600), "bytes/tick");
     }
 

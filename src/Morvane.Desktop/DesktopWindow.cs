@@ -43,6 +43,8 @@ internal sealed class DesktopWindow : IDisposable
     public void Run()
     {
         var world = _host.World;
+        // With a window, frames run on real time, so work budgets do too (headless runs count work instead, to repeat exactly).
+        world.Application.WorkClock = new Engine.Time.SystemWorkClock();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(StartWidth, StartHeight, "Morvane 3D");
