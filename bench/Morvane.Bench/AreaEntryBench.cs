@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Morvane.Content;
+using Morvane.Content.Areas;
 using Morvane.Content.Scenes;
 using Morvane.Engine.Core;
 using Morvane.Game.Core;
@@ -49,6 +50,9 @@ public static class AreaEntryBench
                 table.Add($"{name}.after_bar.worst", after.Count == 0 ? 0 : after.Max(), "ms");
                 table.Add($"{name}.after_bar.over_50ms", after.Count(ms => ms > 50.0), "frames");
             }
+            var info = Toolbox.GameplayScript!.levelsManager!.curLevelHandler!.GetComponent<AreaInfo>()!;
+            table.Add($"area_entry.area{area}.nav_bake.median", Measure.MedianMs(() => AreaWiring.BakeNavigation(info), warmup: 3, runs: 15), "ms");
+            table.Add($"area_entry.area{area}.nav_bake_cell_by_cell.median", Measure.MedianMs(() => AreaWiring.BakeNavigationCellByCell(info), warmup: 2, runs: 9), "ms");
         }
         finally
         {

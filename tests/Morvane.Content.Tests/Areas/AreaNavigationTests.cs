@@ -30,6 +30,27 @@ public class AreaNavigationTests
 
     [Theory]
     [MemberData(nameof(Areas))]
+    public void The_quick_bake_blocks_exactly_the_cells_one_query_per_cell_blocks(int area)
+    {
+        var f = new AreaFixture(area);
+        var quick = AreaWiring.BakeNavigation(f.Info);
+        var reference = AreaWiring.BakeNavigationCellByCell(f.Info);
+
+        Assert.Equal((reference.Width, reference.Depth), (quick.Width, quick.Depth));
+        var differ = new List<string>();
+        for (var z = 0; z < quick.Depth; z++)
+        {
+            for (var x = 0; x < quick.Width; x++)
+            {
+                if (quick.IsBlocked(x, z) != reference.IsBlocked(x, z)) differ.Add($"({x}, {z}) {(reference.IsBlocked(x, z) ? "blocked" : "open")} by query");
+            }
+        }
+        Assert.True(differ.Count == 0, $"{differ.Count} cells differ, e.g. {string.Join("; ", differ.Take(8))}");
+        Assert.Equal(reference.WalkableCount, quick.WalkableCount);
+    }
+
+    [Theory]
+    [MemberData(nameof(Areas))]
     public void Walking_every_blockers_edge_the_grid_agrees_with_the_colliders(int area)
     {
         var f = new AreaFixture(area);
