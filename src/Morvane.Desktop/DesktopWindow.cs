@@ -27,6 +27,7 @@ internal sealed class DesktopWindow : IDisposable
     private readonly CommandLineOptions _options;
     private readonly List<ScreenshotRequest> _shots = new();
     private readonly DevOverlay _overlay = new();
+    private readonly EntryFrameWatch _entryWatch = new();
     private GpuResources? _gpu;
     private SceneRenderer? _scene;
     private FontSet? _fonts;
@@ -52,6 +53,7 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         _gpu = new GpuResources();
         _scene = new SceneRenderer(_gpu);
+        Kits.Loading.SceneLoadingKit.Of(world).LoadingWork.Add(new UploadBehindLoading(_gpu));
         _fonts = FontSet.Load(world.Log);
         _ui = new UiRenderer(_fonts, _gpu);
         _audio = new AudioBackend(world.Audio, enable: true);
@@ -65,6 +67,7 @@ internal sealed class DesktopWindow : IDisposable
         var nextReachability = last + ReachabilityInterval;
         var frames = 0;
         var busySeconds = 0.0;
+        var uploadsBefore = 0;
         SetScreenSize(uiSystem);
         _host.Start();
         while (true)
@@ -113,6 +116,9 @@ internal sealed class DesktopWindow : IDisposable
             _shots.Clear();
             Raylib.EndDrawing();
             frames++;
+            var uploads = _gpu.MeshUploads + _gpu.TextureUploads;
+            _entryWatch.Frame((Raylib.GetTime() - now) * 1000.0, EntryFrameWatch.IsLoading(world), uploads - uploadsBefore, world.Log);
+            uploadsBefore = uploads;
 
             if (ending)
             {
