@@ -21,7 +21,38 @@ public static class ChaseBench
     {
         var table = new FigureTable("chase");
         foreach (var count in new[] { 100, 500 }) RunHorde(table, count);
+        foreach (var cells in new[] { 80, 160, 256 }) Spread(table, cells);
         table.Finish();
+    }
+
+    /// <summary>
+    /// A whole spread of the distance field over an open square of <paramref name="cells"/> cells a
+    /// side, with no budget: one agent chases a target that hops between two cells every frame, so each
+    /// frame spreads the field once, start to end.
+    /// </summary>
+    private static void Spread(FigureTable table, int cells)
+    {
+        var world = new World();
+        world.Application.WorkClock = new SystemWorkClock();
+        var navigation = NavigationSystem.Of(world);
+        var size = cells * 0.5f;
+        navigation.Bake(new NavBakeSettings(Vector3.Zero, new Vector3(size, 0f, size)) { AgentRadius = 0f }, (_, _) => false);
+        navigation.PathBudgetMilliseconds = 0;
+        var target = world.CreateObject("Target").Transform;
+        target.Position = new Vector3(size / 2f, 0f, size / 2f);
+        navigation.SharedTarget = target;
+        Chasing(world, "Zombie", new Vector3(1f, 0f, 1f), target);
+        var hop = 0;
+        void Tick()
+        {
+            target.Position = new Vector3(size / 2f + (hop++ % 2) * 0.5f, 0f, size / 2f);
+            world.Tick(Frame);
+        }
+        var before = navigation.FieldsBuilt;
+        var median = Measure.MedianMs(Tick, warmup: 30, runs: 200);
+        if (navigation.FieldsBuilt - before < 200) throw new InvalidOperationException("the field was not spread every frame");
+        table.Add($"chase.field_spread.{cells}x{cells}.median", median, "ms");
+        table.Add($"chase.field_spread.{cells}x{cells}.per_cell", median * 1e6 / (cells * cells), "ns");
     }
 
     private static void RunHorde(FigureTable table, int count)

@@ -17,8 +17,8 @@ internal sealed class NavPlanner
 {
     public const int SliceCells = 128;
 
-    /// <summary>What one cell of a spread or a search is taken to cost when nothing measures it.</summary>
-    public const double EstimatedCellMs = 0.0004;
+    /// <summary>What one cell of a spread or a search is taken to cost when nothing measures it (measured: 60 to 85 ns on a busy machine).</summary>
+    public const double EstimatedCellMs = 0.0001;
 
     private readonly NavGrid _grid;
     private readonly NavPathfinder _searches;
