@@ -51,6 +51,8 @@ public static class AreaEntryBench
                 table.Add($"{name}.after_bar.over_50ms", after.Count(ms => ms > 50.0), "frames");
             }
             var info = Toolbox.GameplayScript!.levelsManager!.curLevelHandler!.GetComponent<AreaInfo>()!;
+            var grid = Morvane.Engine.Navigation.NavigationSystem.Of(world).Grid!;
+            table.Add($"area_entry.area{area}.nav_grid.cells", grid.CellCount, "cells");
             table.Add($"area_entry.area{area}.nav_bake.median", Measure.MedianMs(() => AreaWiring.BakeNavigation(info), warmup: 3, runs: 15), "ms");
             table.Add($"area_entry.area{area}.nav_bake_cell_by_cell.median", Measure.MedianMs(() => AreaWiring.BakeNavigationCellByCell(info), warmup: 2, runs: 9), "ms");
         }
