@@ -50,6 +50,13 @@ public static class AreaEntryBench
                 table.Add($"{name}.after_bar.worst", after.Count == 0 ? 0 : after.Max(), "ms");
                 table.Add($"{name}.after_bar.over_50ms", after.Count(ms => ms > 50.0), "frames");
             }
+            // The first wave's zombies come in after the screen has gone: the first of each kind is built then.
+            var waves = Toolbox.GameplayScript!.wavesSystem!;
+            waves.StartWave();
+            var wave = new List<double>();
+            for (var i = 0; i < 20 * 60; i++) wave.Add(Timed(world));
+            table.Add($"area_entry.area{area}.first_wave.worst", wave.Max(), "ms");
+            table.Add($"area_entry.area{area}.first_wave.over_50ms", wave.Count(ms => ms > 50.0), "frames");
             var info = Toolbox.GameplayScript!.levelsManager!.curLevelHandler!.GetComponent<AreaInfo>()!;
             var grid = Morvane.Engine.Navigation.NavigationSystem.Of(world).Grid!;
             table.Add($"area_entry.area{area}.nav_grid.cells", grid.CellCount, "cells");
