@@ -87,11 +87,14 @@ public static class ChaseBench
         var samples = new double[1800];
         var planning = new double[samples.Length];
         var steers = new int[samples.Length];
+        var cpu = new double[samples.Length];
         for (var i = 0; i < samples.Length; i++)
         {
+            var cpuStart = ThreadClock.Milliseconds;
             var start = Stopwatch.GetTimestamp();
             Tick();
             samples[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            cpu[i] = ThreadClock.Milliseconds - cpuStart;
             planning[i] = navigation.LastPlanningMilliseconds;
             steers[i] = navigation.LastFrameSteers;
         }
@@ -105,6 +108,13 @@ public static class ChaseBench
         table.Add($"{name}.tick.mean", mean, "ms");
         table.Add($"{name}.tick.p99", samples[(int)(samples.Length * 0.99)], "ms");
         table.Add($"{name}.tick.worst", samples[^1], "ms");
+        if (ThreadClock.Available)
+        {
+            Array.Sort(cpu);
+            table.Add($"{name}.tick_cpu.median", cpu[cpu.Length / 2], "ms");
+            table.Add($"{name}.tick_cpu.p99", cpu[(int)(cpu.Length * 0.99)], "ms");
+            table.Add($"{name}.tick_cpu.worst", cpu[^1], "ms");
+        }
         Array.Sort(planning);
         table.Add($"{name}.planning.p99", planning[(int)(planning.Length * 0.99)], "ms");
         table.Add($"{name}.planning.worst", planning[^1], "ms");
