@@ -105,11 +105,6 @@ public sealed class NavigationSystem
 
     private int _searchesBefore;
 
-    /// <summary>Where the agents chasing the shared target end up: its position, or the walkable point nearest it.</summary>
-    internal Vector3 SharedEnd { get; private set; }
-
-    internal bool HasSharedEnd { get; private set; }
-
     internal NavPlanner? Planner => _planner;
 
     /// <summary>Overlapping pairs of agents found in the last frame.</summary>
@@ -224,11 +219,9 @@ public sealed class NavigationSystem
     /// <summary>Follows the shared target into its cell and asks for a field spread from there.</summary>
     private void TrackSharedTarget(NavGrid grid, NavPlanner planner)
     {
-        HasSharedEnd = false;
         if (SharedTarget is not { IsAlive: true } target) return;
+        // Standing against a wall, the target may be on a cell too close to it for the agents: spread from the nearest they can reach.
         if (!grid.SamplePosition(target.Position, EndpointSnapDistance, out var hit)) return;
-        SharedEnd = hit.Position;
-        HasSharedEnd = true;
         planner.WantField((hit.CellX, hit.CellZ));
     }
 
