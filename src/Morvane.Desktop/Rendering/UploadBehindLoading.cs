@@ -27,6 +27,8 @@ internal sealed class UploadBehindLoading : ILoadingWork
         // A new load starts from the first renderer again.
         if (world.Time.FrameCount != _frame + 1) _next = 0;
         _frame = world.Time.FrameCount;
+        // Renderers gone since the last frame shorten the list; whatever came after them is still ahead.
+        _next = Math.Min(_next, renderers.Count);
         var until = Raylib.GetTime() + BudgetMs / 1000.0;
         while (_next < renderers.Count)
         {
