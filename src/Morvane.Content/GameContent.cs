@@ -3,6 +3,7 @@ using Morvane.Content.Guns;
 using Morvane.Content.Scenes;
 using Morvane.Content.Screens;
 using Morvane.Content.Screens.Frontend;
+using Morvane.Content.Screens.Overlays;
 using Morvane.Content.Screens.Popups;
 using Morvane.Content.Screens.Results;
 using Morvane.Content.Waves;
@@ -24,6 +25,7 @@ public static class GameContent
         var settings = GameSettings.Load(Path.Combine(world.Application.PersistentDataPath, GameSettings.FileName));
         if (settings.Error != null) world.Log.LogWarning(settings.Error);
         Constants.ApplySettings(world, settings.Settings);
+        Game.Options.OptionsStore.Of(world).Load(world.Application.PersistentDataPath);
 
         world.Scenes.Register(0, StartupScene.Name, StartupScene.Build);
         world.Scenes.Register(Constants.sceneIndex_Menu, MenuScene.Name, MenuScene.Build);
@@ -36,12 +38,14 @@ public static class GameContent
         kit.SceneList.Add(MenuScene.Name);
         for (var area = 0; area < MaxAreas; area++) kit.SceneList.Add(GameScene.Name);
         kit.LoadingScreen = new Engine.Resources.Template("Loading Screen", LoadingScreen.Build);
+        world.Resources.RegisterTemplate(LoadingScreen.Path, LoadingScreen.Build);
 
         world.Resources.RegisterTemplate(ConsentScreen.Path, ConsentScreen.Build);
         PopupContent.Register(world);
         ResultContent.Register(world);
         AdContent.Register(world);
         FrontEndContent.Register(world);
+        OverlayContent.Register(world);
         GunContent.Register(world);
         AreaContent.Register(world);
         ZombieContent.Register(world, (zombie, visual) => ZombieBrains.Attach(zombie, visual.Kind));

@@ -34,6 +34,8 @@ internal sealed class DesktopWindow : IDisposable
     private UiRenderer? _ui;
     private AudioBackend? _audio;
     private Vector2 _windowedSize = new(StartWidth, StartHeight);
+    private DisplayOptions? _display;
+    private Action<int, int>? _drawScene;
 
     public DesktopWindow(GameHost host, CommandLineOptions options)
     {
@@ -58,6 +60,7 @@ internal sealed class DesktopWindow : IDisposable
         _ui = new UiRenderer(_fonts, _gpu);
         _audio = new AudioBackend(world.Audio, enable: true);
         var input = new InputBackend(world.Input, readMouse: _host.Player == null);
+        _display = new DisplayOptions(world);
         var uiSystem = UiSystem.Of(world);
         uiSystem.TextMeasurer = _fonts;
         world.Log.Log($"Window open: font {_fonts.Name}, sound {(_audio.Ready ? "on" : "off")}");
@@ -74,6 +77,7 @@ internal sealed class DesktopWindow : IDisposable
         {
             var closing = Raylib.WindowShouldClose();
             HandleWindowKeys();
+            _display.Update();
             SetScreenSize(uiSystem);
             bool nowFocused = Raylib.IsWindowFocused();
             if (nowFocused != focused)
@@ -104,7 +108,7 @@ internal sealed class DesktopWindow : IDisposable
             Raylib.BeginDrawing();
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
-            _scene.Draw(world, width, height);
+            _display.DrawScene(width, height, _drawScene ??= (w, h) => _scene.Draw(world, w, h));
             _overlay.DrawWorld(world, _scene);
             _ui.Draw(uiSystem.DrawList, width, height);
             _overlay.Draw(_fonts, world, new FrameStats(_scene.DrawCalls, _scene.RenderersDrawn, _ui.CommandsDrawn, _audio.Voices));
@@ -217,6 +221,7 @@ internal sealed class DesktopWindow : IDisposable
     public void Dispose()
     {
         _audio?.Dispose();
+        _display?.Dispose();
         _fonts?.Dispose();
         _scene?.Dispose();
         _gpu?.Dispose();

@@ -31,6 +31,7 @@ public static class PlayerRigBuilder
         var size = Screens.HudScreen.GunCardSize;
         rig.Body.AmmoReadout = new OverlayPlace(Anchors.BottomLeft, card + new Vector2(size.X - 238f, -30f), new Vector2(218, 60), TextAnchor.MiddleRight);
         rig.Root.AddComponent<PlayerRigHooks>();
+        rig.Root.AddComponent<Game.Options.RigOptions>();
         return rig;
     }
 }

@@ -7,7 +7,7 @@ namespace Morvane.Content.Screens;
 
 /// <summary>
 /// Keyboard and gamepad for the HUD's buttons: Enter starts the wave while its button shows, Escape
-/// pauses and Tab opens settings while no popup is open, and Shift (or the left stick) holds sprint.
+/// pauses and Tab opens settings while no popup is open, and the sprint binding (Shift or the left stick unless rebound) holds sprint.
 /// </summary>
 public sealed class HudKeys : Behaviour
 {
@@ -18,7 +18,8 @@ public sealed class HudKeys : Behaviour
     {
         if (hud == null) return;
         var input = World.Input;
-        var sprint = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) || input.GetGamepadButton(GamepadButton.LeftStick);
+        var controls = OnScreenControls.Of(World);
+        var sprint = controls.Bindings.IsHeld(input, ControlAction.Sprint, controls.TriggerThreshold, input.CursorCaptured);
         if (sprint != _sprintKey)
         {
             _sprintKey = sprint;

@@ -4,7 +4,9 @@ using Morvane.Engine.Animation;
 using Morvane.Engine.Core;
 using Morvane.Engine.Rendering;
 using Morvane.Engine.Ui;
+using Morvane.Game.Options;
 using Morvane.Game.UiInGame;
+using Morvane.Kits.Controls;
 
 namespace Morvane.Content.Screens;
 
@@ -49,6 +51,11 @@ public static class HudScreen
         BuildGun(root, hud, readouts);
         hud.tutorialObj = TutorialPanel.Build(root, hud);
         canvas.GameObject.AddComponent<HudKeys>().hud = hud;
+        var captions = canvas.GameObject.AddComponent<HudCaptions>();
+        captions.captionTxt = root.AddLabel("Caption", "", 34f, TextAnchor.MiddleCenter, Palette.Bone)
+            .Place(Anchors.Bottom, new Vector2(0, -230), new Vector2(1200, 56));
+        captions.captionTxt.Outline = 2.5f;
+        captions.captionTxt.RaycastTarget = false;
         return hud;
     }
 
@@ -69,13 +76,21 @@ public static class HudScreen
     }
 
     /// <summary>The key that presses <paramref name="button"/>, on a small dark plate under it.</summary>
-    private static void KeyHint(Component button, string key)
+    private static void KeyHint(Component button, string key, string pad = "", ControlAction? action = null)
     {
         var width = 22f + 13f * key.Length;
         var plate = button.AddImage("Key Plate", color: PlateColor).Place(Anchors.Bottom, new Vector2(0, 31), new Vector2(width, 28));
         plate.CornerRadius = 7f;
         plate.RaycastTarget = false;
-        Label(plate, "Key Hint", key, 21f, TextAnchor.MiddleCenter, Palette.Bone).RaycastTarget = false;
+        var label = Label(plate, "Key Hint", key, 21f, TextAnchor.MiddleCenter, Palette.Bone);
+        label.RaycastTarget = false;
+        // The hint follows the bindings and the device in use.
+        var prompt = plate.GameObject.AddComponent<BindingPrompt>();
+        prompt.label = label;
+        prompt.plate = plate.RectTransform;
+        prompt.keyboard = key;
+        prompt.pad = pad;
+        prompt.action = action;
     }
 
     private static void BuildWave(Component root, HUDListner hud)
@@ -101,7 +116,7 @@ public static class HudScreen
         hud.timeTxt = time;
 
         var start = root.AddButton("Start Wave", "START WAVE", hud.Press_StartWave).Place(Anchors.Top, new Vector2(0, 164), new Vector2(360, 92));
-        KeyHint(start, "Enter");
+        KeyHint(start, "Enter", "Start");
         hud.startWaveBtn = start.GameObject;
         start.GameObject.SetActive(false);
 
@@ -158,7 +173,7 @@ public static class HudScreen
     private static void BuildSideButtons(Component root, HUDListner hud)
     {
         var pause = ScreenParts.SecondaryButton(root, "Pause", "II", hud.Press_Pause).Place(Anchors.TopLeft, new Vector2(28, 24), new Vector2(96, 96));
-        KeyHint(pause, "Esc");
+        KeyHint(pause, "Esc", "Start");
         var settings = ScreenParts.SecondaryButton(root, "Settings", "SET", hud.Press_Settings).Place(Anchors.TopLeft, new Vector2(140, 24), new Vector2(96, 96));
         KeyHint(settings, "Tab");
 
@@ -166,7 +181,7 @@ public static class HudScreen
         var hold = sprint.GameObject.AddComponent<PointerEvents>();
         hold.PointerDown.AddListener(hud.ActivateSprint);
         hold.PointerUp.AddListener(hud.DeactivateSprint);
-        KeyHint(sprint, "Shift");
+        KeyHint(sprint, "Shift", action: ControlAction.Sprint);
         ScreenParts.SecondaryButton(root, "Camera", "VIEW", hud.Press_Camera).Place(Anchors.Right, new Vector2(-40, 200), new Vector2(180, 70));
 
         var gear = ScreenParts.SecondaryButton(root, "Gear", "", hud.OnPress_ToggleGear).Place(Anchors.Right, new Vector2(-40, 300), new Vector2(180, 70));
@@ -174,6 +189,10 @@ public static class HudScreen
         face.RaycastTarget = false;
         hud.accelBtn = face;
         hud.accelImages = [HudSprites.GearFace(forward: false), HudSprites.GearFace(forward: true)];
+
+        var touchOnly = root.GameObject.AddComponent<TouchOnlyButtons>();
+        foreach (var name in new[] { "Sprint", "Camera", "Gear" })
+            touchOnly.groups.Add(root.Transform.Find(name)!.GameObject.AddComponent<CanvasGroup>());
     }
 
     private static void BuildHealth(Component root, HudReadouts readouts)

@@ -10,14 +10,20 @@ public sealed class KeyShortcut : Behaviour
     private readonly List<(Key Key, Button Button)> _bindings = new();
     private readonly List<(GamepadButton Pad, Button Button)> _padBindings = new();
 
+    /// <summary>
+    /// Binds a key. Escape brings the gamepad's east button with it, so every screen that goes back
+    /// on Escape goes back on the pad too (unless the screen gives that button a job of its own).
+    /// </summary>
     public KeyShortcut Bind(Key key, Button button)
     {
         _bindings.Add((key, button));
+        if (key == Key.Escape && !_padBindings.Exists(b => b.Pad == GamepadButton.East)) _padBindings.Add((GamepadButton.East, button));
         return this;
     }
 
     public KeyShortcut Bind(GamepadButton pad, Button button)
     {
+        _padBindings.RemoveAll(b => b.Pad == pad);
         _padBindings.Add((pad, button));
         return this;
     }

@@ -4,13 +4,18 @@ using Morvane.Content.Visuals;
 using Morvane.Engine.Core;
 using Morvane.Engine.Rendering;
 using Morvane.Engine.Ui;
-using Morvane.Kits.Loading;
+using Morvane.Game.UiFrontend;
 
 namespace Morvane.Content.Screens;
 
-/// <summary>The loading screen the scene-loading kit shows: a title, a bar that fills, and a tip.</summary>
+/// <summary>
+/// "Menues/Loading", and the loading screen the scene-loading kit shows: one template for both, a
+/// title, a bar that fills, and a tip.
+/// </summary>
 public static class LoadingScreen
 {
+    public const string Path = "Menues/Loading";
+
     private static readonly string[] Tips =
     [
         "Headshots pay double.",
@@ -26,7 +31,7 @@ public static class LoadingScreen
         var back = canvas.AddPanel("Backdrop", Palette.Night);
         back.CornerRadius = 0f;
         back.Outline = 0f;
-        var view = canvas.GameObject.AddComponent<LoadingView>();
+        var loading = canvas.GameObject.AddComponent<Loading>();
         canvas.GameObject.AddComponent<Kits.Controls.ModalScreen>();
 
         var title = canvas.AddLabel("Title", "MORVANE 3D", 96f).Place(Anchors.Center, new Vector2(0, -120), new Vector2(1200, 130));
@@ -39,27 +44,30 @@ public static class LoadingScreen
         fill.CornerRadius = 9f;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        view.bar = fill;
-        view.percent = canvas.AddLabel("Percent", "0%", 28f, color: Palette.Bone).Place(Anchors.Center, new Vector2(0, 100), new Vector2(300, 40));
+        loading.loadingBar = fill;
+        var percent = canvas.GameObject.AddComponent<FillPercent>();
+        percent.bar = fill;
+        percent.label = canvas.AddLabel("Percent", "0%", 28f, color: Palette.Bone).Place(Anchors.Center, new Vector2(0, 100), new Vector2(300, 40));
 
         var tip = Tips[world.Random.Range(0, Tips.Length)];
         canvas.AddLabel("Tip", tip, 30f, color: Palette.Ash).Place(Anchors.Bottom, new Vector2(0, -90), new Vector2(1400, 50));
         return canvas.GameObject;
     }
 
-    private sealed class LoadingView : Behaviour, ILoadingScreenView
+    /// <summary>Shows how full the bar is as a whole per cent, whoever fills it.</summary>
+    private sealed class FillPercent : Behaviour
     {
         public Image? bar;
-        public Text? percent;
-        private int _shownPercent = -1;
+        public Text? label;
+        private int _shown = -1;
 
-        public void SetProgress(float progress)
+        protected override void LateUpdate()
         {
-            if (bar != null) bar.FillAmount = progress;
-            var whole = (int)MathF.Round(progress * 100f);
-            if (percent == null || whole == _shownPercent) return;
-            _shownPercent = whole;
-            percent.Value = whole.ToString(CultureInfo.InvariantCulture) + "%";
+            if (bar == null || label == null) return;
+            var whole = (int)MathF.Round(bar.FillAmount * 100f);
+            if (whole == _shown) return;
+            _shown = whole;
+            label.Value = whole.ToString(CultureInfo.InvariantCulture) + "%";
         }
     }
 }

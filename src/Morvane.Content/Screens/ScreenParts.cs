@@ -62,6 +62,21 @@ public static class ScreenParts
     public static Text KeyHint(Component button, string key)
     {
         var hint = button.AddLabel("Key Hint", key, 22f, color: Palette.Ash).Place(Anchors.Bottom, new Vector2(0, 30), new Vector2(200, 28));
+        // On the gamepad the south button presses the selection (the screen's main button to begin
+        // with) and the east button goes back.
+        var pad = key switch
+        {
+            "Enter" => "A",
+            "Esc" => "B",
+            _ => "",
+        };
+        if (pad.Length > 0)
+        {
+            var prompt = hint.GameObject.AddComponent<Game.Options.BindingPrompt>();
+            prompt.label = hint;
+            prompt.keyboard = key;
+            prompt.pad = pad;
+        }
         return hint;
     }
 

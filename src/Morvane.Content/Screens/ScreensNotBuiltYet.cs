@@ -13,24 +13,15 @@ public static class ScreensNotBuiltYet
     /// <summary>Each path, with who opens it today.</summary>
     public static IReadOnlyList<(string Path, string Note)> All { get; } =
     [
-        // Opened in play now: the HUD's SET button and Tab, the main menu's settings button, and the
-        // wave-success screen after every third wave. (The daily reward, which the main menu opens on its
-        // own, has a stand-in in FrontEndContent until its screen is built.)
-        ("Menues/Settings", "the HUD's and the main menu's settings buttons call it"),
-        ("Menues/Review", "the wave-success screen calls it after every third wave"),
+        // (The daily reward, which the main menu opens on its own, has a stand-in in FrontEndContent
+        // until its screen is built.)
 
         // The front end's own screens; their operations have no caller until the menus that bind them exist.
         ("Menues/LowCoins", "no caller yet"),
-        ("Menues/Options", "no caller yet"),
         ("Menues/Leaderboard", "no caller yet"),
         ("Menues/MainMenu", "no caller yet"),
-        ("Menues/SetName", "no caller yet"),
         ("Menues/CrossPromotion", "no caller yet"),
         ("Tutorial", "no caller yet"),
-        ("RewardEffect", "no caller yet"),
-
-        // The loading kit draws its own loading screen; this template would serve only the operation.
-        ("Menues/Loading", "no caller yet"),
     ];
 
     public static void Declare(World world)

@@ -11,11 +11,9 @@ namespace Morvane.Content.Screens;
 /// <summary>The first wave's briefing: the controls, and a button that offers the wave.</summary>
 public static class TutorialPanel
 {
-    private const string Body =
-        "Move with W A S D and look with the mouse.\n" +
-        "Left button fires, right button aims, R reloads.\n" +
-        "Q or the wheel swaps guns, V strikes, Shift sprints.\n\n" +
-        "Zombies come from the edges of the yard. Hold your ground,\n" +
+    // The controls come from the bindings (and change with the device in use); this follows them.
+    private const string Closing =
+        "\n\nZombies come from the edges of the yard. Hold your ground,\n" +
         "aim for the head, and every wave you survive pays.";
 
     public static GameObject Build(Component root, HUDListner hud)
@@ -24,8 +22,11 @@ public static class TutorialPanel
         var strip = panel.AddImage("Accent", color: Palette.Ember).Place(Anchors.Top, Vector2.Zero, new Vector2(940, 6));
         strip.RaycastTarget = false;
         panel.AddLabel("Title", "FIRST NIGHT", 56f).Place(Anchors.Top, new Vector2(0, 30), new Vector2(900, 80));
-        var body = panel.AddLabel("Body", Body, 32f, TextAnchor.UpperLeft, Palette.Bone).Stretch(60, 130, 60, 150);
+        var body = panel.AddLabel("Body", "", 32f, TextAnchor.UpperLeft, Palette.Bone).Stretch(60, 130, 60, 150);
         body.Wrap = true;
+        var briefing = panel.GameObject.AddComponent<Game.Options.ControlsBriefing>();
+        briefing.body = body;
+        briefing.closing = Closing;
         var ready = panel.AddButton("Ready", "I'M READY", () =>
         {
             Toolbox.Soundmanager.PlaySound(Toolbox.Soundmanager.buttonPressYes);

@@ -17,7 +17,6 @@ namespace Morvane.Desktop.Input;
 /// </summary>
 internal sealed class InputBackend
 {
-    private const float StickDeadZone = 0.15f;
     private const float TriggerDeadZone = 0.05f;
 
     private static readonly (Key Key, KeyboardKey[] Keys)[] KeyMap = BuildKeyMap();
@@ -109,7 +108,7 @@ internal sealed class InputBackend
             if (Raylib.IsGamepadButtonPressed(0, raylib)) _input.SetGamepadButton(engine, true);
             _input.SetGamepadButton(engine, Raylib.IsGamepadButtonDown(0, raylib));
         }
-        // Sticks read with up as +1; a radial dead zone keeps a resting stick still.
+        // Sticks read with up as +1, raw: play applies the player's dead zone, menus their own threshold.
         var left = Stick(RlAxis.LeftX, RlAxis.LeftY);
         var right = Stick(RlAxis.RightX, RlAxis.RightY);
         _input.SetGamepadAxis(EngineAxis.LeftX, left.X);
@@ -122,17 +121,7 @@ internal sealed class InputBackend
 
     private static Vector2 Stick(RlAxis x, RlAxis y)
     {
-        var v = new Vector2(Raylib.GetGamepadAxisMovement(0, x), -Raylib.GetGamepadAxisMovement(0, y));
-        return DeadZone(v, StickDeadZone);
-    }
-
-    /// <summary>Scales a stick so that the dead zone reads as 0 and the rim as 1, keeping the direction.</summary>
-    public static Vector2 DeadZone(Vector2 v, float deadZone)
-    {
-        var length = v.Length();
-        if (length <= deadZone) return Vector2.Zero;
-        var scaled = MathF.Min(1f, (length - deadZone) / (1f - deadZone));
-        return v / length * scaled;
+        return new Vector2(Raylib.GetGamepadAxisMovement(0, x), -Raylib.GetGamepadAxisMovement(0, y));
     }
 
     /// <summary>Raylib reports triggers from -1 (released) to 1 (fully pressed); the engine wants 0..1.</summary>

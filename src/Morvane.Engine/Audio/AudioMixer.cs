@@ -199,7 +199,7 @@ public sealed class AudioMixer
             return;
         }
         var (gain, side) = Placement(source, hasListener, ear, earInverse);
-        var level = Math.Clamp(source.Volume * scale, 0f, 1f) * gain * master;
+        var level = Math.Clamp(source.Volume * scale, 0f, 1f) * gain * master * audio.VolumeOf(source.Bus);
         // Centre at full level in both ears; off to one side the far ear drops.
         voice.TargetLeft = level * (1f - 0.6f * MathF.Max(0f, side));
         voice.TargetRight = level * (1f - 0.6f * MathF.Max(0f, -side));

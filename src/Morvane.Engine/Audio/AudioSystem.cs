@@ -33,6 +33,7 @@ public sealed class AudioSystem
     private readonly List<OneShot> _sounding = new(256);
     private readonly EngineLog _log;
     private readonly bool[] _busMuted = new bool[2];
+    private readonly float[] _busVolume = [1f, 1f];
     private bool _noDeviceReported;
 
     internal AudioSystem(EngineLog log) => _log = log;
@@ -53,6 +54,11 @@ public sealed class AudioSystem
     public void SetMuted(AudioBus bus, bool muted) => _busMuted[(int)bus] = muted;
 
     public bool IsMuted(AudioBus bus) => _busMuted[(int)bus];
+
+    /// <summary>The level of every source on <paramref name="bus"/>, 0..1, on top of its own volume and the master volume.</summary>
+    public void SetVolume(AudioBus bus, float volume) => _busVolume[(int)bus] = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
+
+    public float VolumeOf(AudioBus bus) => _busVolume[(int)bus];
 
     /// <summary>True when nothing of <paramref name="source"/> may be heard: muted itself or through its bus.</summary>
     public bool IsSilenced(AudioSource source) => source.Mute || IsMuted(source.Bus);

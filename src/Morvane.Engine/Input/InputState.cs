@@ -55,6 +55,12 @@ public sealed class InputState
     /// <summary>Characters typed this frame, for text fields.</summary>
     public IReadOnlyList<char> TypedText => _text;
 
+    /// <summary>
+    /// The device the player touched last: a key, a mouse button or mouse travel says the keyboard
+    /// and mouse, a gamepad button or a stick pushed past half way says the gamepad. Prompts follow it.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.KeyboardMouse;
+
     /// <summary>True while play holds the cursor (hidden and locked to the window).</summary>
     public bool CursorCaptured { get; set; }
 
@@ -127,6 +133,7 @@ public sealed class InputState
             _padConsumed[i] = false;
             _rawPadPressed[i] = false;
         }
+        NoteLastDevice();
         MouseDelta = _rawMouseDelta;
         _rawMouseDelta = Vector2.Zero;
         MouseWheel = _rawWheel;
@@ -136,6 +143,23 @@ public sealed class InputState
         _rawText.Clear();
         DevicesLatched?.Invoke();
         foreach (var button in _buttons.Values) button.Latch();
+    }
+
+    private void NoteLastDevice()
+    {
+        var keyboard = _rawMouseDelta != Vector2.Zero || _rawWheel != 0f;
+        for (var i = 0; !keyboard && i < KeyCount; i++) keyboard = _keyDown[i];
+        for (var i = 0; !keyboard && i < 3; i++) keyboard = _mouseDown[i];
+        var pad = false;
+        if (GamepadConnected)
+        {
+            for (var i = 0; !pad && i < PadButtonCount; i++) pad = _padDown[i];
+            for (var i = 0; !pad && i < 4; i++) pad = MathF.Abs(_padAxes[i]) > 0.5f;
+            pad |= _padAxes[(int)GamepadAxis.LeftTrigger] > 0.5f || _padAxes[(int)GamepadAxis.RightTrigger] > 0.5f;
+        }
+        // A resting stick never takes the prompts back from the keyboard: only a push counts, and the keyboard wins a tie.
+        if (keyboard) LastDevice = InputDevice.KeyboardMouse;
+        else if (pad) LastDevice = InputDevice.Gamepad;
     }
 
     // Reading.

@@ -47,3 +47,10 @@ public enum GamepadAxis
     LeftTrigger,
     RightTrigger,
 }
+
+/// <summary>The two ways of playing that prompts tell apart.</summary>
+public enum InputDevice
+{
+    KeyboardMouse = 0,
+    Gamepad,
+}

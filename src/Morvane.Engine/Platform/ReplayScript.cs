@@ -3,6 +3,7 @@ using System.Numerics;
 using Morvane.Engine.Core;
 using Morvane.Engine.Diagnostics;
 using Morvane.Engine.Input;
+using Morvane.Engine.Resources;
 using Morvane.Engine.Ui;
 
 namespace Morvane.Engine.Platform;
@@ -24,6 +25,8 @@ public enum ReplayAction
     Look,
     Wheel,
     Type,
+    /// <summary>Instantiates a template by its resource path, as the game's screen operations do.</summary>
+    Open,
     Screenshot,
     Quit,
 }
@@ -57,6 +60,7 @@ public sealed record ReplayCommand(int Line, double Time, ReplayAction Action)
 /// 3.5  look 40 -10         # mouse delta in pixels
 /// 4    wheel -1
 /// 4.5  type Morvane        # the rest of the line, as typed characters
+/// 4.8  open Menues/SetName # a template by its resource path, for screens no button opens yet
 /// 5    screenshot shots/menu.png
 /// 6    quit
 /// </code>
@@ -196,6 +200,9 @@ public sealed class ReplayScript
             case "type":
                 Need(w, 3, "type TEXT");
                 return new ReplayCommand(line, time, ReplayAction.Type) { Text = RestOfLine(raw, 2) };
+            case "open":
+                Need(w, 3, "open RESOURCE");
+                return new ReplayCommand(line, time, ReplayAction.Open) { Text = RestOfLine(raw, 2) };
             case "screenshot":
                 Need(w, 3, "screenshot FILE");
                 return new ReplayCommand(line, time, ReplayAction.Screenshot) { Text = RestOfLine(raw, 2) };
@@ -349,6 +356,10 @@ public sealed class ReplayPlayer
                 {
                     world.Log.LogWarning($"Script line {c.Line}: no UI control named {PrintableText.Quote(c.Text)} to click");
                 }
+                break;
+            case ReplayAction.Open:
+                // A path that names nothing is logged by the resources, like any other opening.
+                if (world.Resources.Load<Template>(c.Text) is { } template) world.Instantiate(template);
                 break;
             case ReplayAction.Screenshot:
                 world.Application.CaptureScreenshot(c.Text);

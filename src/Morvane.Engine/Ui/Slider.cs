@@ -90,6 +90,21 @@ public sealed class Slider : Selectable, IDragHandler
         Set(_value, notify: true);
     }
 
+    /// <summary>How far one press of an arrow key (or the d-pad) moves the value; 0 is a twentieth of the range, at least 1 for whole numbers.</summary>
+    public float KeyStep { get; set; }
+
+    /// <summary>True for a slider laid out left and right, which the arrow keys then adjust instead of leaving.</summary>
+    public bool IsHorizontal => _direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+
+    /// <summary>Moves the value one key step towards the right end of the screen (<paramref name="towardsRight"/>) or the left.</summary>
+    public void StepValue(bool towardsRight)
+    {
+        var step = KeyStep > 0f ? KeyStep : (_max - _min) / 20f;
+        if (_wholeNumbers) step = MathF.Max(1f, MathF.Round(step));
+        var sign = (towardsRight ? 1f : -1f) * (_direction == SliderDirection.RightToLeft ? -1f : 1f);
+        Value = _value + sign * step;
+    }
+
     /// <summary>Changes the value without raising <see cref="OnValueChanged"/>, for showing a saved setting.</summary>
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
 

@@ -59,6 +59,12 @@ public sealed partial class UiSystem
             Select(StartingControl());
             return _selected != null;
         }
+        // Left and right adjust a selected slider that runs across; up and down still leave it.
+        if (direction.Y == 0f && direction.X != 0f && current is Slider { IsHorizontal: true } slider)
+        {
+            slider.StepValue(direction.X > 0f);
+            return false;
+        }
         var next = Neighbour(current, direction);
         if (next == null) return false;
         Select(next);

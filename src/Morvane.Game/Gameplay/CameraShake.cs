@@ -21,7 +21,7 @@ public sealed class CameraShake : Behaviour
     {
         if (shakeDuration > 0f)
         {
-            camTransform!.LocalPosition = originalPos + Random.InsideUnitSphere() * shakeAmount;
+            camTransform!.LocalPosition = originalPos + Random.InsideUnitSphere() * (shakeAmount * Options.OptionsStore.Of(World).Current.ScreenShake / 100f);
             shakeDuration -= Time.DeltaTime * decreaseFactor;
         }
         else

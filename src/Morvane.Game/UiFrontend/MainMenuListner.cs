@@ -61,6 +61,13 @@ public sealed class MainMenuListner : Behaviour
         Toolbox.GameManager.Instantiate_Shop();
     }
 
+    /// <summary>The desktop options: controls, look, display, audio, comfort.</summary>
+    public void OnPress_Options()
+    {
+        FrontEnd.Click();
+        Toolbox.GameManager.Instantiate_OptionsMenu();
+    }
+
     public void OnPress_Settings()
     {
         Toolbox.GameManager.Analytics_Design("Pressed_Settings");

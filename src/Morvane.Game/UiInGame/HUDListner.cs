@@ -5,6 +5,7 @@ using Morvane.Engine.Rendering;
 using Morvane.Engine.Ui;
 using Morvane.Game.Core;
 using Morvane.Game.Gameplay;
+using Morvane.Kits.Controls;
 
 namespace Morvane.Game.UiInGame;
 
@@ -212,6 +213,17 @@ public sealed partial class HUDListner : Behaviour
     public void Press_Pause()
     {
         Click();
+        Toolbox.GameManager.Instantiate_PauseMenu();
+    }
+
+    /// <summary>
+    /// Losing the window's focus in play opens the pause popup (when the player wants that), which
+    /// stops the countdown and the wave and lets the cursor go, as pressing Escape would.
+    /// </summary>
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus || uiParent is not { ActiveInHierarchy: true }) return;
+        if (ModalScreen.AnyOpen(World) || !Options.OptionsStore.Of(World).Current.PauseOnFocusLoss) return;
         Toolbox.GameManager.Instantiate_PauseMenu();
     }
 

@@ -3,6 +3,7 @@ using Morvane.Engine.Core;
 using Morvane.Engine.Rendering;
 using Morvane.Engine.Ui;
 using Morvane.Game.Core;
+using Morvane.Game.Options;
 
 namespace Morvane.Game.UiInGame;
 
@@ -16,10 +17,6 @@ public sealed class HudReadouts : Behaviour
     /// <summary>The countdown plate shows only while the countdown runs.</summary>
     public GameObject? countdownPanel;
     public HUDListner? hud;
-
-    private static readonly Color Healthy = new(0.33f, 0.78f, 0.42f);
-    private static readonly Color Hurt = new(0.92f, 0.62f, 0.2f);
-    private static readonly Color Critical = new(0.85f, 0.16f, 0.12f);
 
     private int _hp = int.MinValue;
     private string? _name;
@@ -39,7 +36,8 @@ public sealed class HudReadouts : Behaviour
                 if (healthFill != null)
                 {
                     healthFill.FillAmount = share;
-                    healthFill.Color = share > 0.5f ? Healthy : share > 0.25f ? Hurt : Critical;
+                    var colours = HudColours.For(OptionsStore.Of(World).Current.Palette);
+                    healthFill.Color = share > 0.5f ? colours.Healthy : share > 0.25f ? colours.Hurt : colours.Critical;
                 }
             }
         }

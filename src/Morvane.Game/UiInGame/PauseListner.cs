@@ -35,7 +35,9 @@ public sealed class PauseListner : Behaviour
     protected override void Update()
     {
         // Consumed, so the HUD's own Escape (pause) never sees the press that resumes.
-        if (World.Input.ConsumeKeyDown(Key.Escape)) Press_Play();
+        // A screen opened over the pause (the options) takes its own Escape.
+        if (Kits.Controls.ModalScreen.Newest(World) is { } top && top.GameObject != GameObject) return;
+        if (World.Input.ConsumeKeyDown(Key.Escape) || World.Input.ConsumeGamepadButtonDown(GamepadButton.East)) Press_Play();
     }
 
     public void Press_Play()
@@ -59,6 +61,13 @@ public sealed class PauseListner : Behaviour
         EndSlowMotion();
         Toolbox.GameManager.LoadScene(Constants.sceneIndex_Menu, true, 0);
         Destroy(GameObject);
+    }
+
+    /// <summary>The desktop options open over the pause; play stays paused under both.</summary>
+    public void Press_Options()
+    {
+        Click();
+        Toolbox.GameManager.Instantiate_OptionsMenu();
     }
 
     public void OnPress_AutoShoot()

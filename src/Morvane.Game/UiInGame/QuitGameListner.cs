@@ -9,7 +9,7 @@ public sealed class QuitGameListner : Behaviour
 {
     protected override void Update()
     {
-        if (World.Input.ConsumeKeyDown(Key.Escape)) OnPress_No();
+        if (World.Input.ConsumeKeyDown(Key.Escape) || World.Input.ConsumeGamepadButtonDown(GamepadButton.East)) OnPress_No();
     }
 
     public void OnPress_No()

@@ -11,7 +11,7 @@ namespace Morvane.Kits.Controls;
 /// hook, inside the frame's input latch, so a key pressed this frame is a named button this frame.
 /// A HUD button pressed during a frame (<see cref="Press"/>, <see cref="Hold"/>) is published at the
 /// next latch, one frame later.</para>
-/// <para>Keyboard: WASD move, Space jump, C crouch, R reload, Q next weapon, V melee, Shift sprint.
+/// <para>Which input presses what is <see cref="Bindings"/>; out of the box: keyboard WASD move, Space jump, C crouch, R reload, Q next weapon, V melee, Shift sprint.
 /// Mouse, only while the cursor is captured: look, left button fire, right button zoom, the wheel
 /// next weapon. Gamepad: left stick move, right stick look, right trigger fire, left trigger zoom,
 /// South jump, East crouch, West reload, North next weapon, right shoulder melee, left stick click
@@ -22,27 +22,6 @@ namespace Morvane.Kits.Controls;
 /// </summary>
 public sealed class OnScreenControls
 {
-    private static readonly (string Name, Key Key)[] KeyButtons =
-    [
-        (ControlNames.Jump, Key.Space),
-        (ControlNames.Crouch, Key.C),
-        (ControlNames.Reload, Key.R),
-        (ControlNames.NextWeapon, Key.Q),
-        (ControlNames.Melee, Key.V),
-        (ControlNames.Sprint, Key.LeftShift),
-        (ControlNames.Sprint, Key.RightShift),
-    ];
-
-    private static readonly (string Name, GamepadButton Button)[] PadButtons =
-    [
-        (ControlNames.Jump, GamepadButton.South),
-        (ControlNames.Crouch, GamepadButton.East),
-        (ControlNames.Reload, GamepadButton.West),
-        (ControlNames.NextWeapon, GamepadButton.North),
-        (ControlNames.Melee, GamepadButton.RightShoulder),
-        (ControlNames.Sprint, GamepadButton.LeftStick),
-    ];
-
     private readonly World _world;
     private readonly HashSet<string> _held = new(StringComparer.Ordinal);
     private readonly HashSet<string> _holds = new(StringComparer.Ordinal);
@@ -66,14 +45,44 @@ public sealed class OnScreenControls
     /// <summary>On while play runs; the game decides. Off again at every scene switch.</summary>
     public bool Enabled { get; set; }
 
+    /// <summary>
+    /// A screen that measures the mouse (the options' calibration turn) holds the cursor while this is
+    /// set, so the pointer's travel is not stopped by the window's edge. The focus still frees it.
+    /// </summary>
+    public bool CursorHeldByScreen { get; set; }
+
     /// <summary>Set the input state's cursor capture from <see cref="CursorPolicy"/> every frame.</summary>
     public bool ManageCursor { get; set; } = true;
 
     /// <summary>Look units per pixel of mouse travel.</summary>
     public float MouseLookScale { get; set; } = 1f;
 
+    /// <summary>The right stick's look speed the game ships with.</summary>
+    public const float DefaultStickLookSpeed = 1500f;
+
     /// <summary>Look units per second with the right stick pushed all the way.</summary>
-    public float StickLookSpeed { get; set; } = 1500f;
+    public float StickLookSpeed { get; set; } = DefaultStickLookSpeed;
+
+    /// <summary>Slow the right stick's look while the sights are on a target (gamepad aim assist).</summary>
+    public bool AimAssist { get; set; }
+
+    /// <summary>The share of the stick's look speed kept while aim assist holds the sights on a target.</summary>
+    public float AimAssistSlowdown { get; set; } = 0.45f;
+
+    /// <summary>Set each frame by the first-person camera: its auto-shoot ray is on a zombie.</summary>
+    public bool SightsOnTarget { get; set; }
+
+    /// <summary>Which input presses which action; the options change it, the controls read it every frame.</summary>
+    public ControlBindings Bindings { get; } = new();
+
+    /// <summary>How far the sticks must be pushed before they move or look (0..0.9); the rest of the travel is rescaled to 0..1.</summary>
+    public float StickDeadZone
+    {
+        get => _stickDeadZone;
+        set => _stickDeadZone = Math.Clamp(float.IsFinite(value) ? value : 0.15f, 0f, 0.9f);
+    }
+
+    private float _stickDeadZone = 0.15f;
 
     /// <summary>How far a trigger must be pulled to count as pressed (0..1).</summary>
     public float TriggerThreshold { get; set; } = 0.35f;
@@ -124,7 +133,8 @@ public sealed class OnScreenControls
     private void PublishFrame()
     {
         var input = _world.Input;
-        if (ManageCursor) input.CursorCaptured = CursorPolicy.WantsCapture(_world, Enabled);
+        if (ManageCursor)
+            input.CursorCaptured = CursorPolicy.WantsCapture(_world, Enabled) || (CursorHeldByScreen && _world.Application.IsFocused);
         InPlay = Enabled && !ModalScreen.AnyOpen(_world);
         if (!Enabled)
         {
@@ -145,8 +155,18 @@ public sealed class OnScreenControls
         var mouseLook = mouse && _wasCaptured;
         _wasCaptured = mouse;
 
-        var move = new Vector2(Axis(input, Key.D, Key.A), Axis(input, Key.W, Key.S));
-        if (input.GamepadConnected) move += new Vector2(input.GetGamepadAxis(GamepadAxis.LeftX), input.GetGamepadAxis(GamepadAxis.LeftY));
+        var bindings = Bindings;
+        var move = new Vector2(
+            Axis(input, ControlAction.MoveRight, ControlAction.MoveLeft),
+            Axis(input, ControlAction.MoveForward, ControlAction.MoveBack));
+        var leftStick = Vector2.Zero;
+        var rightStick = Vector2.Zero;
+        if (input.GamepadConnected)
+        {
+            leftStick = StickShaping.DeadZone(new Vector2(input.GetGamepadAxis(GamepadAxis.LeftX), input.GetGamepadAxis(GamepadAxis.LeftY)), _stickDeadZone);
+            rightStick = StickShaping.DeadZone(new Vector2(input.GetGamepadAxis(GamepadAxis.RightX), input.GetGamepadAxis(GamepadAxis.RightY)), _stickDeadZone);
+            move += leftStick;
+        }
         if (move.LengthSquared() > 1f) move = Vector2.Normalize(move);
         input.SetAxis(ControlNames.MoveX, move.X);
         input.SetAxis(ControlNames.MoveY, move.Y);
@@ -155,31 +175,18 @@ public sealed class OnScreenControls
         if (mouseLook) look += new Vector2(input.MouseDelta.X, -input.MouseDelta.Y) * MouseLookScale;
         if (input.GamepadConnected)
         {
-            var stick = new Vector2(input.GetGamepadAxis(GamepadAxis.RightX), input.GetGamepadAxis(GamepadAxis.RightY));
-            look += stick * (StickLookSpeed * _world.Time.UnscaledDeltaTime);
+            var assist = AimAssist && SightsOnTarget ? Math.Clamp(AimAssistSlowdown, 0f, 1f) : 1f;
+            look += rightStick * (StickLookSpeed * assist * _world.Time.UnscaledDeltaTime);
         }
         input.SetAxis(ControlNames.LookX, look.X);
         input.SetAxis(ControlNames.LookY, look.Y);
 
         _held.Clear();
-        foreach (var (name, key) in KeyButtons)
+        for (var i = ControlAction.Fire; i <= ControlAction.Sprint; i++)
         {
-            if (input.GetKey(key)) _held.Add(name);
-        }
-        if (mouse)
-        {
-            if (input.GetMouseButton(MouseButton.Left)) _held.Add(ControlNames.Fire);
-            if (input.GetMouseButton(MouseButton.Right)) _held.Add(ControlNames.Zoom);
-            if (input.MouseWheel != 0f) _pulses.Add(ControlNames.NextWeapon);
-        }
-        if (input.GamepadConnected)
-        {
-            foreach (var (name, button) in PadButtons)
-            {
-                if (input.GetGamepadButton(button)) _held.Add(name);
-            }
-            if (input.GetGamepadAxis(GamepadAxis.RightTrigger) >= TriggerThreshold) _held.Add(ControlNames.Fire);
-            if (input.GetGamepadAxis(GamepadAxis.LeftTrigger) >= TriggerThreshold) _held.Add(ControlNames.Zoom);
+            var name = ControlActions.ButtonName(i)!;
+            if (bindings.IsHeld(input, i, TriggerThreshold, mouse)) _held.Add(name);
+            if (mouse && bindings.WheelTaps(input, i)) _pulses.Add(name);
         }
         _held.UnionWith(_holds);
 
@@ -204,6 +211,8 @@ public sealed class OnScreenControls
         foreach (var name in _names) input.SetButton(name, false);
     }
 
-    private static float Axis(InputState input, Key positive, Key negative) =>
-        (input.GetKey(positive) ? 1f : 0f) - (input.GetKey(negative) ? 1f : 0f);
+    private float Axis(InputState input, ControlAction positive, ControlAction negative) =>
+        (Bindings.IsHeld(input, positive, TriggerThreshold, input.CursorCaptured) ? 1f : 0f) -
+        (Bindings.IsHeld(input, negative, TriggerThreshold, input.CursorCaptured) ? 1f : 0f);
+
 }

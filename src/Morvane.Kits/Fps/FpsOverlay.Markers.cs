@@ -13,6 +13,18 @@ public enum HitMarkerKind
     Headshot,
 }
 
+/// <summary>How the player wants the crosshair: its size (1 is the game's own), colour and centre dot.</summary>
+public readonly record struct CrosshairStyle(float Scale, Color Color, bool Dot)
+{
+    public static CrosshairStyle Default => new(1f, new Color(1f, 1f, 1f, 0.95f), true);
+}
+
+/// <summary>The hit marker's colour for each kind of hit.</summary>
+public readonly record struct HitMarkerColours(Color Hit, Color Kill, Color Headshot)
+{
+    public static HitMarkerColours Default => new(Color.White, new Color(1f, 0.3f, 0.22f), new Color(1f, 0.8f, 0.25f));
+}
+
 // The crosshair and the hit marker. Both are light strokes with a dark edge, so they read on snow and
 // under lamps alike. The marker shows the strongest kind asked for while it is up (a kill outranks
 // the plain hit of the same shot), and one sound a frame, for the strongest kind of that frame.
@@ -32,6 +44,12 @@ public sealed partial class FpsOverlay
     private float _hitTimer;
     private HitMarkerKind _hitKind;
     private HitMarkerKind? _soundThisFrame;
+
+    /// <summary>The crosshair's size, colour and dot; set at any time.</summary>
+    public CrosshairStyle CrosshairStyle { get; set; } = CrosshairStyle.Default;
+
+    /// <summary>The hit marker's colours; set at any time.</summary>
+    public HitMarkerColours HitMarkerColours { get; set; } = HitMarkerColours.Default;
 
     /// <summary>True while the hit marker shows.</summary>
     public bool HitMarkerVisible => _hitTimer > 0f && InPlay;
@@ -57,11 +75,11 @@ public sealed partial class FpsOverlay
         _ => 0.55f,
     };
 
-    private static Color MarkerColor(HitMarkerKind kind) => kind switch
+    private Color MarkerColor(HitMarkerKind kind) => kind switch
     {
-        HitMarkerKind.Hit => Color.White,
-        HitMarkerKind.Kill => new Color(1f, 0.3f, 0.22f),
-        _ => new Color(1f, 0.8f, 0.25f),
+        HitMarkerKind.Hit => HitMarkerColours.Hit,
+        HitMarkerKind.Kill => HitMarkerColours.Kill,
+        _ => HitMarkerColours.Headshot,
     };
 
     private void SoundHitMarker()
@@ -106,13 +124,21 @@ public sealed partial class FpsOverlay
         if (_crosshair.GameObject.ActiveSelf != show) _crosshair.GameObject.SetActive(show);
         if (!show) return;
         var melee = gun!.MeleeOnly;
-        var gap = 6f + gun.CurrentSpread * 7f;
+        var style = CrosshairStyle;
+        var scale = Math.Clamp(style.Scale, 0.25f, 4f);
+        var gap = (6f + gun.CurrentSpread * 7f) * scale;
         for (var i = 0; i < 4; i++)
         {
-            _crossBars[i].GameObject.SetActive(!melee);
-            _crossBars[i].RectTransform.AnchoredPosition = BarDirections[i] * (gap + 9f);
+            var bar = _crossBars[i];
+            bar.GameObject.SetActive(!melee);
+            bar.RectTransform.AnchoredPosition = BarDirections[i] * (gap + 9f * scale);
+            bar.RectTransform.SizeDelta = (i < 2 ? new Vector2(7, 22) : new Vector2(22, 7)) * scale;
+            bar.Color = style.Color;
         }
-        _dot.GameObject.SetActive(true);
+        // A melee weapon shows only the dot: it is the one mark left to aim the swing with.
+        _dot.GameObject.SetActive(style.Dot || melee);
+        _dot.RectTransform.SizeDelta = new Vector2(7, 7) * scale;
+        _dot.Color = style.Color with { A = 1f };
     }
 
     private void BuildCrosshair()

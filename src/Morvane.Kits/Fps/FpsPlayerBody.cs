@@ -74,6 +74,9 @@ public sealed partial class FpsPlayerBody : Behaviour
 
     public GameEvent Started { get; } = new();
     public GameEvent Died { get; } = new();
+
+    /// <summary>Raised with the warning cue of a hit from behind, for captions.</summary>
+    public GameEvent WarnedFromBehind { get; } = new();
     public GameEvent<PlayerDamage> Damaged { get; } = new();
 
     public FpsOverlay? Overlay { get; private set; }
@@ -132,6 +135,7 @@ public sealed partial class FpsPlayerBody : Behaviour
         if (now - _lastBehindCue < 0.5) return;
         _lastBehindCue = now;
         Play(BehindWarningSound);
+        WarnedFromBehind.Invoke();
     }
 
     protected override void Awake()

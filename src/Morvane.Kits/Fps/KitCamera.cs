@@ -51,6 +51,12 @@ public sealed class KitCamera : Behaviour
     public float BobHeight { get; set; } = 0.035f;
     public float BobSide { get; set; } = 0.025f;
 
+    /// <summary>The player's share of the head bob, 0..1 (comfort option); 1 is the game's own.</summary>
+    public float BobScale { get; set; } = 1f;
+
+    /// <summary>The player's share of the screen shake, 0..1 (comfort option); 1 is the game's own.</summary>
+    public float ShakeScale { get; set; } = 1f;
+
     /// <summary>How far the view drops on the hardest landing.</summary>
     public float LandingDipDepth { get; set; } = 0.14f;
 
@@ -85,6 +91,7 @@ public sealed class KitCamera : Behaviour
         Zoom(dt);
         Sway(dt);
         CastAutoShootRay();
+        Controls.OnScreenControls.Of(World).SightsOnTarget = AutoShootHit;
     }
 
     private void Zoom(float dt)
@@ -109,7 +116,7 @@ public sealed class KitCamera : Behaviour
             _bobWeight = float.Lerp(_bobWeight, moving, 1f - MathF.Exp(-10f * dt));
             var phase = _movement.StridePhase / MathF.Max(0.1f, _movement.StepLength) * MathF.PI;
             var aim = _body?.Switcher?.CurrentGun?.AimAmount ?? 0f;
-            var weight = _bobWeight * (1f - 0.7f * aim);
+            var weight = _bobWeight * (1f - 0.7f * aim) * Math.Clamp(BobScale, 0f, 1f);
             position.X = MathF.Sin(phase) * BobSide * weight;
             position.Y = (MathF.Abs(MathF.Sin(phase)) - 0.5f) * BobHeight * weight;
             _dip = float.Lerp(_dip, _movement.LandingDip, 1f - MathF.Exp(-20f * dt));
@@ -125,7 +132,7 @@ public sealed class KitCamera : Behaviour
         }
         if (_shakeLeft > 0f)
         {
-            position += Random.InsideUnitSphere() * ShakeStrength;
+            position += Random.InsideUnitSphere() * (ShakeStrength * Math.Clamp(ShakeScale, 0f, 1f));
             _shakeLeft = MathF.Max(0f, _shakeLeft - dt);
         }
         Transform.LocalPosition = position;

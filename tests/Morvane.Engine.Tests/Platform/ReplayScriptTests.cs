@@ -25,6 +25,7 @@ public class ReplayScriptTests
             4    look 40 -10.5
             4    wheel -1
             4.5  type Ann Marie
+            4.7  open Menues/Set Name
             5    screenshot shots/menu one.png
             6    quit
             """);
@@ -33,9 +34,9 @@ public class ReplayScriptTests
         Assert.Equal(
             [ReplayAction.KeyDown, ReplayAction.KeyUp, ReplayAction.KeyTap, ReplayAction.MouseMove, ReplayAction.Click,
              ReplayAction.MouseDown, ReplayAction.MouseUp, ReplayAction.ClickControl, ReplayAction.Look, ReplayAction.Wheel,
-             ReplayAction.Type, ReplayAction.Screenshot, ReplayAction.Quit],
+             ReplayAction.Type, ReplayAction.Open, ReplayAction.Screenshot, ReplayAction.Quit],
             c.Select(x => x.Action));
-        Assert.Equal([0.5, 1.5, 2, 2, 2.5, 3, 3, 3.5, 4, 4, 4.5, 5, 6], c.Select(x => x.Time));
+        Assert.Equal([0.5, 1.5, 2, 2, 2.5, 3, 3, 3.5, 4, 4, 4.5, 4.7, 5, 6], c.Select(x => x.Time));
         Assert.Equal(Key.W, c[1].Key);
         Assert.Equal(Key.Alpha3, c[2].Key);
         Assert.Equal(new ScreenPoint(50, 80, true, true), c[4].Point);
@@ -45,7 +46,8 @@ public class ReplayScriptTests
         Assert.Equal("Play Button", c[7].Text);
         Assert.Equal(new Vector2(40, -10.5f), c[8].Amount);
         Assert.Equal("Ann Marie", c[10].Text);
-        Assert.Equal("shots/menu one.png", c[11].Text);
+        Assert.Equal("Menues/Set Name", c[11].Text);
+        Assert.Equal("shots/menu one.png", c[12].Text);
         Assert.Equal(3, c[1].Line);
     }
 
@@ -203,6 +205,25 @@ public class ReplayScriptTests
 
         Assert.True(log.Contains(LogLevel.Warning, "click-ui \"Play\" is not supported"));
         Assert.True(player.Finished);
+    }
+
+    [Fact]
+    public void Open_instantiates_a_template_by_its_path_and_a_path_that_names_nothing_is_logged()
+    {
+        var host = HostWith(
+            """
+            0.1 open Menues/Name Entry
+            0.1 open Menues/Nowhere
+            """);
+        var log = new MemoryLogSink();
+        host.World.Log.AddSink(log);
+        host.Start();
+        host.World.Resources.RegisterTemplate("Menues/Name Entry", w => w.CreateObject("Name Entry"));
+
+        host.RunSeconds(0.2);
+
+        Assert.NotNull(host.World.Find("Name Entry"));
+        Assert.True(log.Contains(LogLevel.Error, "Menues/Nowhere"));
     }
 
     private static GameHost HostWith(string script) =>

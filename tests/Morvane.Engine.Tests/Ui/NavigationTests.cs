@@ -284,4 +284,29 @@ public class NavigationTests
         Assert.Null(t.Ui.Selected);
         Assert.False(t.Input.IsKeyDownConsumed(Key.Enter));
     }
+
+    [Fact]
+    public void Left_and_right_step_a_selected_slider_and_up_and_down_leave_it()
+    {
+        var grid = new Grid();
+        var canvas = grid.Buttons["E"].GetComponentInParent<Canvas>()!;
+        var slider = canvas.AddSlider("Volume", 0f, 100f, 50f, wholeNumbers: true)
+            .Place(Anchors.TopLeft, new Vector2(600, 700), new Vector2(300, 48));
+        slider.KeyStep = 5f;
+        var changes = new List<float>();
+        slider.OnValueChanged.AddListener(changes.Add);
+        grid.T.Tick();
+        grid.Tap(Key.Down); // shows the ring on E
+        grid.Tap(Key.Down); // E to the slider below it
+        Assert.Equal("Volume", grid.Selected);
+
+        grid.Tap(Key.Right);
+        grid.Tap(Key.Right);
+        grid.Tap(Key.Left);
+        Assert.Equal([55f, 60f, 55f], changes);
+        Assert.Equal("Volume", grid.Selected);
+
+        grid.Tap(Key.Up);
+        Assert.Equal("E", grid.Selected);
+    }
 }

@@ -234,7 +234,7 @@ public class MenuRowTests
                 Assert.True(menu.ShopOpen);
                 break;
             case "Settings":
-                Assert.True(menu.Spine.Log.Contains(LogLevel.Error, "Menues/Settings"));
+                Assert.NotNull(menu.World.FindObjectOfType<Morvane.Game.UiFrontend.SettingsListner>());
                 break;
             case "Rate Us":
                 Assert.Equal([Constants.appLink], opened);

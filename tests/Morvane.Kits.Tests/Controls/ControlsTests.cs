@@ -105,6 +105,7 @@ public class ControlsTests
 
         input.SetKey(Key.W, false);
         input.SetKey(Key.D, false);
+        controls.StickDeadZone = 0f; // the dead zone has tests of its own
         input.GamepadConnected = true;
         input.SetGamepadAxis(GamepadAxis.LeftY, -1f);
         input.SetGamepadAxis(GamepadAxis.RightX, 0.5f);

@@ -39,8 +39,9 @@ public static class MainMenuPanel
         ScreenParts.KeyHint(play, "Enter");
         var shop = MenuParts.Secondary(column, "Shop", "SHOP", menu.OnPress_Shop).Place(Anchors.Top, new Vector2(0, 196), new Vector2(520, 92));
         var daily = MenuParts.Secondary(column, "Daily Reward", "DAILY REWARD", menu.OnPress_DailyRewards).Place(Anchors.Top, new Vector2(0, 304), new Vector2(520, 92));
-        var settings = MenuParts.Secondary(column, "Settings", "SETTINGS", menu.OnPress_Settings).Place(Anchors.Top, new Vector2(0, 412), new Vector2(520, 92));
-        _ = (shop, daily, settings);
+        var settings = MenuParts.Secondary(column, "Settings", "SETTINGS", menu.OnPress_Settings).Place(Anchors.TopLeft, new Vector2(0, 412), new Vector2(254, 92));
+        var options = MenuParts.Secondary(column, "Options", "OPTIONS", menu.OnPress_Options).Place(Anchors.TopRight, new Vector2(0, 412), new Vector2(254, 92));
+        _ = (shop, daily, settings, options);
 
         var links = panel.AddUiObject("Links").Place(Anchors.BottomLeft, new Vector2(80, -64), new Vector2(1100, 76));
         var x = 0f;

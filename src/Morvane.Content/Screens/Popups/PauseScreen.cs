@@ -37,9 +37,11 @@ public static class PauseScreen
         ScreenParts.KeyHint(resume, "Esc");
         resume.NavigationStart = true;
         ScreenParts.SecondaryButton(card, "Restart", "RESTART", listener.Press_Restart)
-            .Place(Anchors.Top, new Vector2(-145, 300), new Vector2(270, 88));
+            .Place(Anchors.Top, new Vector2(-290, 300), new Vector2(270, 88));
         ScreenParts.SecondaryButton(card, "Home", "HOME", listener.Press_Home)
-            .Place(Anchors.Top, new Vector2(145, 300), new Vector2(270, 88));
+            .Place(Anchors.Top, new Vector2(0, 300), new Vector2(270, 88));
+        ScreenParts.SecondaryButton(card, "Options", "OPTIONS", listener.Press_Options)
+            .Place(Anchors.Top, new Vector2(290, 300), new Vector2(270, 88));
         canvas.GameObject.AddComponent<KeyShortcut>().Bind(Key.Enter, resume);
 
         var rule = card.AddImage("Rule", color: new Color(1f, 1f, 1f, 0.1f)).Place(Anchors.Top, new Vector2(0, 430), new Vector2(CardSize.X - 120, 2));

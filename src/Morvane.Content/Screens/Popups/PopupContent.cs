@@ -8,6 +8,7 @@ public static class PopupContent
     public static void Register(World world)
     {
         world.Resources.RegisterTemplate(PauseScreen.Path, PauseScreen.Build);
+        world.Resources.RegisterTemplate(Options.OptionsScreen.Path, Options.OptionsScreen.Build);
         world.Resources.RegisterTemplate(TutorialScreen.Path, TutorialScreen.Build);
         world.Resources.RegisterTemplate(MessageScreen.Path, MessageScreen.Build);
         world.Resources.RegisterTemplate(SureScreen.Path, SureScreen.Build);
