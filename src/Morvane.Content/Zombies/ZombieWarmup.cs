@@ -1,5 +1,6 @@
 using Morvane.Content.Scenes;
 using Morvane.Engine.Core;
+using Morvane.Game.Core;
 using Morvane.Kits.Loading;
 
 namespace Morvane.Content.Zombies;
@@ -9,7 +10,8 @@ namespace Morvane.Content.Zombies;
 /// builds and wakes it on the spot): a freeze of tens of milliseconds, hundreds in a debug build, in
 /// the first wave. So on the first entry into the game scene, behind the loading screen, one zombie
 /// of each kind a frame is built in a throwaway world and thrown away with it. The game's own world
-/// is not touched: not its objects, not its randomness.
+/// is not touched: not its objects, not its randomness. The first wave's data is loaded there too
+/// (the first load of a wave builds it and makes its music, which takes a while).
 /// </summary>
 internal sealed class ZombieWarmup : ILoadingWork
 {
@@ -19,7 +21,9 @@ internal sealed class ZombieWarmup : ILoadingWork
 
     public float Continue(World world)
     {
-        if (_done || world.Scenes.ActiveScene.Name != GameScene.Name) return 1f;
+        if (world.Scenes.ActiveScene.Name != GameScene.Name) return 1f;
+        if (Toolbox.GameplayScript is { IsAlive: true, wavesSystem: { IsAlive: true } waves } && Toolbox.HasServices) waves.LoadCurrentWaveData();
+        if (_done) return 1f;
         var current = World.Current;
         try
         {
