@@ -19,8 +19,6 @@ namespace Morvane.Desktop;
 /// </summary>
 internal sealed class DesktopWindow : IDisposable
 {
-    private const int StartWidth = 1280;
-    private const int StartHeight = 720;
     private const double ReachabilityInterval = 10.0;
 
     private readonly GameHost _host;
@@ -33,7 +31,7 @@ internal sealed class DesktopWindow : IDisposable
     private FontSet? _fonts;
     private UiRenderer? _ui;
     private AudioBackend? _audio;
-    private Vector2 _windowedSize = new(StartWidth, StartHeight);
+    private Vector2 _windowedSize;
     private DisplayOptions? _display;
     private Action<int, int>? _drawScene;
 
@@ -43,15 +41,22 @@ internal sealed class DesktopWindow : IDisposable
         _options = options;
     }
 
+    /// <summary>
+    /// Opens the window and plays until the game ends. Throws <see cref="NoWindowException"/>, having
+    /// drawn nothing, when no window can be opened.
+    /// </summary>
     public void Run()
     {
         var world = _host.World;
         // With a window, frames run on real time, so work budgets do too (headless runs count work instead, to repeat exactly).
         world.Application.WorkClock = new Engine.Time.SystemWorkClock();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var size = _options.Window ?? WindowSize.Default;
+        _windowedSize = new Vector2(size.Width, size.Height);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(StartWidth, StartHeight, "Morvane 3D");
-        Raylib.SetWindowMinSize(640, 360);
+        Raylib.InitWindow(size.Width, size.Height, "Morvane 3D");
+        // Without a window raylib has no drawing context, and its next call would crash the process.
+        if (!Raylib.IsWindowReady()) throw new NoWindowException(DisplayCheck.NoWindow);
+        Raylib.SetWindowMinSize(WindowSize.Smallest.Width, WindowSize.Smallest.Height);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         _gpu = new GpuResources();
         _scene = new SceneRenderer(_gpu);
@@ -228,3 +233,6 @@ internal sealed class DesktopWindow : IDisposable
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 }
+
+/// <summary>No window could be opened (no display, no OpenGL 3.3 context).</summary>
+internal sealed class NoWindowException(string message) : Exception(message);

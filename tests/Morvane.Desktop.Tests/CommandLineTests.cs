@@ -15,6 +15,7 @@ public class CommandLineTests
         { ["-h"], new CommandLineOptions { Help = true } },
         { ["--render-test"], new CommandLineOptions { RenderTest = true } },
         { ["--play", "--autopilot"], new CommandLineOptions { Play = true, Autopilot = true } },
+        { ["--headless", "--alloc-report", "--area", "1"], new CommandLineOptions { Headless = true, AllocReport = true, Area = 1, Play = true } },
         { ["--area", "1", "--primary=0", "--secondary", "2"], new CommandLineOptions { Play = true, Area = 1, Primary = 0, Secondary = 2 } },
         { ["--balance", "1", "--seeds", "3"], new CommandLineOptions { Balance = 1, Seeds = 3 } },
         { ["--balance=0", "--seed", "7", "--waves", "2", "--wave-time", "120.5"], new CommandLineOptions { Balance = 0, Seed = 7, Waves = 2, WaveTime = 120.5 } },
@@ -45,6 +46,7 @@ public class CommandLineTests
     [InlineData(new[] { "--fullscreen" }, "unknown option \"--fullscreen\"")]
     [InlineData(new[] { "play" }, "unknown option \"play\"")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "needs a window")]
+    [InlineData(new[] { "--alloc-report", "--play" }, "add --headless")]
     [InlineData(new[] { "--balance" }, "--balance needs a whole number")]
     [InlineData(new[] { "--balance", "0", "--seeds", "0" }, "--seeds needs a whole number of at least 1")]
     [InlineData(new[] { "--balance", "0", "--wave-time", "0" }, "--wave-time needs a positive number")]

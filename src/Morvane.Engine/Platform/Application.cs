@@ -44,6 +44,9 @@ public sealed class Application
 
     public IUrlOpener? UrlOpener { get; set; }
 
+    /// <summary>The system clipboard; the backend puts the real one here, headless runs keep a text in memory.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
     public NetworkReachability InternetReachability { get; set; } = NetworkReachability.NotReachable;
 
     public bool IsFocused { get; internal set; } = true;

@@ -34,6 +34,8 @@ public sealed class WaveSystem : Behaviour
 
     private static int Area => Prefs.LastSelectedLevel;
 
+    private static Recap.WaveRecorder? Recorder => Toolbox.GameplayScript is { IsAlive: true, recorder: { IsAlive: true } recorder } ? recorder : null;
+
     private static WaveTally? Tally => Toolbox.GameplayScript is { IsAlive: true } gameplay ? gameplay.tally : null;
 
     protected override void Start()
@@ -123,7 +125,9 @@ public sealed class WaveSystem : Behaviour
             return;
         }
         var point = spawnPoints[index];
-        World.Instantiate(enemiesToSpawn[objectSpawnedInWave], point.Position, point.Rotation);
+        var zombie = World.Instantiate(enemiesToSpawn[objectSpawnedInWave], point.Position, point.Rotation);
+        // Its place in the spawn order names its template again when the wave is resumed.
+        zombie.AddComponent<Resume.WaveMember>().order = objectSpawnedInWave;
         Tally?.CountSpawn();
         index++;
         objectSpawnedInWave++;
@@ -165,6 +169,7 @@ public sealed class WaveSystem : Behaviour
     public void WaveEnd()
     {
         if (Tally is { } tally && !tally.End()) return;
+        Recorder?.EndWave(Recap.WaveOutcome.Won);
         Toolbox.Soundmanager.PlaySound(Toolbox.Soundmanager.waveEnd);
         Toolbox.GameManager.Analytics_Progression_Complete(Area, currentWave);
         collectableTimeStart = false;
@@ -203,6 +208,7 @@ public sealed class WaveSystem : Behaviour
     public void WaveFailed()
     {
         if (Tally is { } tally && !tally.End()) return;
+        Recorder?.EndWave(Recap.WaveOutcome.Lost);
         Toolbox.GameManager.Instantiate_WaveFail();
         Toolbox.GameManager.Analytics_Progression_Fail(Area, currentWave);
     }
