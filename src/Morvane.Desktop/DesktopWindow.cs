@@ -25,6 +25,7 @@ internal sealed class DesktopWindow : IDisposable
     private readonly CommandLineOptions _options;
     private readonly List<ScreenshotRequest> _shots = new();
     private readonly DevOverlay _overlay = new();
+    private readonly EntryFrameWatch _entryWatch = new();
     private GpuResources? _gpu;
     private SceneRenderer? _scene;
     private FontSet? _fonts;
@@ -47,6 +48,8 @@ internal sealed class DesktopWindow : IDisposable
     public void Run()
     {
         var world = _host.World;
+        // With a window, frames run on real time, so work budgets do too (headless runs count work instead, to repeat exactly).
+        world.Application.WorkClock = new Engine.Time.SystemWorkClock();
         var size = _options.Window ?? WindowSize.Default;
         _windowedSize = new Vector2(size.Width, size.Height);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -60,6 +63,7 @@ internal sealed class DesktopWindow : IDisposable
         _scene = new SceneRenderer(_gpu, new RenderOptions { Light = light });
         world.Log.Log($"Graphics: {(renderer.Length > 0 ? renderer : "unknown driver")}, {GlInfo.Samples} samples per pixel, " +
             $"{(light == LightPath.Simple ? "simple" : "full")} light");
+        Kits.Loading.SceneLoadingKit.Of(world).LoadingWork.Add(new UploadBehindLoading(_gpu));
         _fonts = FontSet.Load(world.Log);
         _ui = new UiRenderer(_fonts, _gpu);
         _audio = new AudioBackend(world.Audio, enable: true);
@@ -74,6 +78,7 @@ internal sealed class DesktopWindow : IDisposable
         var nextReachability = last + ReachabilityInterval;
         var frames = 0;
         var busySeconds = 0.0;
+        var uploadsBefore = 0;
         SetScreenSize(uiSystem);
         _host.Start();
         while (true)
@@ -123,6 +128,9 @@ internal sealed class DesktopWindow : IDisposable
             _shots.Clear();
             Raylib.EndDrawing();
             frames++;
+            var uploads = _gpu.MeshUploads + _gpu.TextureUploads;
+            _entryWatch.Frame((Raylib.GetTime() - now) * 1000.0, EntryFrameWatch.IsLoading(world), uploads - uploadsBefore, world.Log);
+            uploadsBefore = uploads;
 
             if (ending)
             {

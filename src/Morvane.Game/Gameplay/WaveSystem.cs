@@ -82,8 +82,7 @@ public sealed class WaveSystem : Behaviour
 
     public void GetCurrentWaveData()
     {
-        var path = Constants.prefabFolderPath + Constants.waveScriptablesFolderPath + Area + "/" + Prefs.GameMode[Mode].Wave[Area];
-        curWaveData = World.Resources.Load<WaveData>(path);
+        curWaveData = LoadCurrentWaveData();
         if (curWaveData == null) return;
         foreach (var entry in curWaveData.objectsToSpawn)
         {
@@ -92,6 +91,13 @@ public sealed class WaveSystem : Behaviour
         }
         objectsToSpawn = enemiesToSpawn.Count;
     }
+
+    /// <summary>
+    /// The data of the wave the saved progress stands at, loaded (built, the first time, with its
+    /// music) without starting or changing anything; the loading screen does this ahead of play.
+    /// </summary>
+    public WaveData? LoadCurrentWaveData() =>
+        World.Resources.Load<WaveData>(Constants.prefabFolderPath + Constants.waveScriptablesFolderPath + Area + "/" + Prefs.GameMode[Mode].Wave[Area]);
 
     protected override void Update()
     {
