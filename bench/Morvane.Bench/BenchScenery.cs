@@ -68,7 +68,7 @@ internal static class BenchScenery
     }
 
     /// <summary>A zombie-sized agent (3 m/s, 0.4 m across the middle) at <paramref name="at"/>, chasing <paramref name="target"/>.</summary>
-    public static void Chasing(World world, string name, Vector3 at, Transform target, bool haltOnReach = false)
+    public static GameObject Chasing(World world, string name, Vector3 at, Transform target, bool haltOnReach = false)
     {
         var zombie = world.CreateObject(name);
         zombie.Transform.Position = at;
@@ -78,6 +78,7 @@ internal static class BenchScenery
         var chaser = zombie.AddComponent<Chaser>();
         chaser.Target = target;
         chaser.HaltOnReach = haltOnReach;
+        return zombie;
     }
 
     private static T Place<T>(World world, string name, Vector3 at, Transform? parent) where T : Collider, new()

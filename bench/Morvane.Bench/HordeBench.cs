@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
+using System.Text.Json;
 using Morvane.Content;
 using Morvane.Content.Scenes;
 using Morvane.Content.Zombies;
@@ -11,23 +13,102 @@ using Morvane.Game.Core;
 namespace Morvane.Bench;
 
 /// <summary>
-/// Frames of the real game scene (area 0, headless) with a horde of 100 and then 500 zombies of the
+/// Frames of the real game scene (area 0, headless) with a horde of 100, 500 and 2,000 zombies of the
 /// first six kinds closing in on the player from 8 to 30 m and beating on him. The player is healed
 /// every frame so the horde never wins; the figures are taken after a few seconds of play, once the
-/// horde has reached him and the frames are the steady ones of a lost fight.
+/// horde has reached him and the frames are the steady ones of a lost fight. Beside each horde, the
+/// same scene with as many bare chasers (an agent of a zombie's size and a behaviour that measures one
+/// distance and sets one destination a frame) is the reference for what a zombie costs at the least.
+/// <para>Prints a table and the usual "name: value unit" lines, and writes the same figures with the
+/// machine's load to horde-bench.json in the working directory. HORDE_COUNTS=500 in the environment
+/// runs only the rows of that many (a list with commas for more).</para>
 /// </summary>
 public static class HordeBench
 {
     private const float Frame = 1f / 60f;
     private const int Seed = 1234;
+    private const int MeasuredFrames = 600;
+
+    private static readonly int[] Counts = [100, 500, 2000];
 
     public static void Run()
     {
-        Horde(100);
-        Horde(500);
+        var loadBefore = Load();
+        var rows = new List<Row>();
+        // HORDE_COUNTS=500 (or "100,2000") measures only those rows, for a profile of one.
+        var counts = Environment.GetEnvironmentVariable("HORDE_COUNTS") is { Length: > 0 } only
+            ? only.Split(',').Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToArray()
+            : Counts;
+        // A scene played and thrown away first, so that no row pays for the runtime's first compiles
+        // and the content's first builds.
+        Scene(100, bare: false, frames: 60);
+        foreach (var count in counts)
+        {
+            rows.Add(Scene(count, bare: false));
+            rows.Add(Scene(count, bare: true));
+        }
+        var loadAfter = Load();
+
+        Console.WriteLine($"machine: {Environment.ProcessorCount} cores; load average {loadBefore} before, {loadAfter} after");
+        Console.WriteLine("  row              median ms   worst ms  worst/median  us/zombie  bytes/frame  blows/s  horde/bare per zombie");
+        foreach (var row in rows)
+        {
+            var bare = rows.Find(r => r.Bare && r.Count == row.Count);
+            var ratio = row.Bare || bare == null ? "" : (row.MedianMs / bare.MedianMs).ToString("0.0", CultureInfo.InvariantCulture) + "x";
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {row.Name,-16} {row.MedianMs,9:0.000} {row.WorstMs,10:0.000} {row.WorstMs / row.MedianMs,13:0.00} {row.MedianMs * 1000.0 / row.Count,10:0.00} {row.BytesPerFrame,12:0.#} {row.BlowsPerSecond,8:0.0}  {ratio}"));
+        }
+        foreach (var row in rows)
+        {
+            Measure.Print(row.Name + ".frame.median", row.MedianMs, "ms");
+            Measure.Print(row.Name + ".frame.worst", row.WorstMs, "ms");
+            Measure.Print(row.Name + ".frame.allocated", row.BytesPerFrame, "bytes/frame");
+            if (!row.Bare) Measure.Print(row.Name + ".blows_per_second", row.BlowsPerSecond, "blows/s");
+        }
+
+        var report = new
+        {
+            machine = new { cores = Environment.ProcessorCount, loadBefore, loadAfter },
+            frames = MeasuredFrames,
+            rows = rows.Select(r => new
+            {
+                name = r.Name,
+                zombies = r.Count,
+                bare = r.Bare,
+                medianMs = Math.Round(r.MedianMs, 4),
+                worstMs = Math.Round(r.WorstMs, 4),
+                usPerZombie = Math.Round(r.MedianMs * 1000.0 / r.Count, 3),
+                bytesPerFrame = Math.Round(r.BytesPerFrame, 1),
+                blowsPerSecond = Math.Round(r.BlowsPerSecond, 2),
+                alive = r.Alive,
+            }),
+        };
+        var path = Path.GetFullPath("horde-bench.json");
+        File.WriteAllText(path, JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }));
+        Console.WriteLine("figures written to " + path);
     }
 
-    private static void Horde(int count)
+    /// <summary>The load averages over 1, 5 and 15 minutes, where the system tells them.</summary>
+    private static string Load()
+    {
+        try
+        {
+            var parts = File.ReadAllText("/proc/loadavg").Split(' ');
+            return string.Join(" ", parts.Take(3));
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return "unknown";
+        }
+    }
+
+    private sealed record Row(string Name, int Count, bool Bare, double MedianMs, double WorstMs, double BytesPerFrame, double BlowsPerSecond, int Alive);
+
+    private static Row Scene(int count, bool bare, int frames = MeasuredFrames)
     {
         var folder = Path.Combine(Path.GetTempPath(), "morvane-bench-" + Guid.NewGuid().ToString("N"));
         try
@@ -65,6 +146,13 @@ public static class HordeBench
                 var at = centre + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * distance;
                 if (!navigation.SamplePosition(at, 2f, out var ground)) continue;
                 if (Vector3.Distance(ground.Position, centre) < 8f) continue;
+                if (bare)
+                {
+                    var chaser = BenchScenery.Chasing(world, "Chaser", ground.Position, body.Transform);
+                    chaser.GetComponent<NavMeshAgent>()!.Radius = 0.3f;
+                    zombies.Add(chaser);
+                    continue;
+                }
                 var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(centre.X - ground.Position.X, centre.Z - ground.Position.Z));
                 zombies.Add(world.Instantiate(templates[zombies.Count % templates.Length], ground.Position, facing));
             }
@@ -82,12 +170,20 @@ public static class HordeBench
             for (var i = 0; i < 300 || Stopwatch.GetElapsedTime(warm).TotalMilliseconds < 1000; i++) Tick();
 
             var blowsBefore = blows;
-            Measure.Print($"horde.{count}.frame.median", Measure.MedianMs(Tick, warmup: 10, runs: 600), "ms");
-            Measure.Print($"horde.{count}.frame.allocated", Measure.BytesPerRun(Tick, warmup: 10, runs: 300), "bytes/frame");
-            Measure.Print($"horde.{count}.zombies_alive", zombies.Count(z => z.IsAlive), "zombies");
-            Measure.Print($"horde.{count}.blows_per_second", (blows - blowsBefore) / (920 * Frame), "blows/s");
-            Measure.Print($"horde.{count}.objects", world.ObjectCount, "objects");
+            var samples = new double[frames];
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < samples.Length; i++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                Tick();
+                samples[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+            var allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)samples.Length;
+            var blowsPerSecond = (blows - blowsBefore) / (samples.Length * Frame);
+            Array.Sort(samples);
             if (body.IsDead) Console.WriteLine("horde bench: the player died");
+            var name = (bare ? "bare." : "horde.") + count;
+            return new Row(name, count, bare, samples[samples.Length / 2], samples[^1], allocated, blowsPerSecond, zombies.Count(z => z.IsAlive));
         }
         finally
         {

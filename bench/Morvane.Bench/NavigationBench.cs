@@ -84,7 +84,7 @@ public static class NavigationBench
     }
 
     /// <summary>A square field with parallel walls, each with a gap at alternating ends.</summary>
-    private static NavGrid Bake(NavigationSystem navigation, float size)
+    internal static NavGrid Bake(NavigationSystem navigation, float size)
     {
         var walls = new List<(float MinX, float MinZ, float MaxX, float MaxZ)>();
         for (var x = size / 6f; x < size - 1f; x += size / 6f)

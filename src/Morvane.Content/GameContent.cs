@@ -38,6 +38,7 @@ public static class GameContent
         kit.SceneList.Add(MenuScene.Name);
         for (var area = 0; area < MaxAreas; area++) kit.SceneList.Add(GameScene.Name);
         kit.LoadingScreen = new Engine.Resources.Template("Loading Screen", LoadingScreen.Build);
+        kit.LoadingWork.Add(new Zombies.ZombieWarmup());
         world.Resources.RegisterTemplate(LoadingScreen.Path, LoadingScreen.Build);
 
         world.Resources.RegisterTemplate(ConsentScreen.Path, ConsentScreen.Build);

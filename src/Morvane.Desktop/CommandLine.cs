@@ -41,6 +41,21 @@ public sealed record CommandLineOptions
     /// <summary>With <see cref="Balance"/>: the most game-clock seconds a wave may take.</summary>
     public double? WaveTime { get; init; }
 
+    /// <summary>The size the window opens at.</summary>
+    public WindowSize? Window { get; init; }
+
+    /// <summary>Prints the names of the controls a script can click, each time the screen shown changes.</summary>
+    public bool ListUi { get; init; }
+
+    /// <summary>With <see cref="Headless"/>: measure the bytes each frame allocates and print a report at the end.</summary>
+    public bool AllocReport { get; init; }
+
+    /// <summary>Four samples per pixel (true), none (false), or chosen by the driver (null: none on a software renderer).</summary>
+    public bool? Multisample { get; init; }
+
+    /// <summary>The light path, or null to choose by the driver (the simple one on a software renderer).</summary>
+    public Rendering.LightPath? Light { get; init; }
+
     /// <summary>Draws the renderer's test scene instead of the game (not listed in the help).</summary>
     public bool RenderTest { get; init; }
 
@@ -67,6 +82,8 @@ public static class CommandLine
           --screenshot FILE  write a PNG of the last frame at exit (needs a window)
           --seed N           seed all randomness
           --script FILE      replay timed input from FILE
+          --list-ui          print the names of the controls a script can click, as each screen shows
+          --window WxH       open the window at this size (default 1280x720)
           --check-content    load every resource and scene, report failures, exit non-zero on any
           --play             go straight into the game scene, skipping the title and the menus
           --area N           with --play: the area to play, from 0
@@ -78,6 +95,12 @@ public static class CommandLine
           --seeds N          with --balance: play under N seeds, from --seed (default 1)
           --waves N          with --balance: play only the first N waves
           --wave-time S      with --balance: the most seconds of game clock a wave may take (default 900)
+          --alloc-report     with --headless: measure the bytes every frame allocates after the first
+                             30 s of game clock, and the collections, and print them at the end
+          --msaa on|off|auto multisampling (auto: four samples, none on a software renderer)
+          --light full|simple|auto
+                             highlights and rim light on surfaces, or sun and sky light only
+                             (auto: simple on a software renderer)
           --help             show this text
         """;
 
@@ -128,6 +151,10 @@ public static class CommandLine
                     if (!Flag(arg, out error)) return null;
                     options = options with { SaveDrill = true };
                     break;
+                case "--alloc-report":
+                    if (!Flag(arg, out error)) return null;
+                    options = options with { AllocReport = true };
+                    break;
                 case "--play":
                     if (!Flag(arg, out error)) return null;
                     options = options with { Play = true };
@@ -170,6 +197,27 @@ public static class CommandLine
                     if (!Count(arg, Value(), 0, out var secondary, out error)) return null;
                     options = options with { Secondary = secondary, Play = true };
                     break;
+                case "--msaa":
+                    var msaa = Value();
+                    if (msaa is not ("on" or "off" or "auto"))
+                    {
+                        error = $"--msaa takes on, off or auto{Got(msaa)}";
+                        return null;
+                    }
+                    options = options with { Multisample = msaa == "auto" ? null : msaa == "on" };
+                    break;
+                case "--light":
+                    var light = Value();
+                    if (light is not ("full" or "simple" or "auto"))
+                    {
+                        error = $"--light takes full, simple or auto{Got(light)}";
+                        return null;
+                    }
+                    options = options with
+                    {
+                        Light = light switch { "full" => Rendering.LightPath.Full, "simple" => Rendering.LightPath.Simple, _ => null },
+                    };
+                    break;
                 case "--help" or "-h":
                     if (!Flag(arg, out error)) return null;
                     options = options with { Help = true };
@@ -185,6 +233,14 @@ public static class CommandLine
                 case "--script":
                     if (!Text(arg, Value(), out var script, out error)) return null;
                     options = options with { Script = script };
+                    break;
+                case "--list-ui":
+                    if (!Flag(arg, out error)) return null;
+                    options = options with { ListUi = true };
+                    break;
+                case "--window":
+                    if (WindowSize.Parse(Value(), out error) is not { } window) return null;
+                    options = options with { Window = window };
                     break;
                 case "--frames":
                     if (!Count(arg, Value(), 1, out var frames, out error)) return null;
@@ -220,9 +276,19 @@ public static class CommandLine
             error = "--balance plays by itself: it takes no --script, --check-content, --screenshot, --frames, --seconds or --area";
             return null;
         }
+        if (options is { AllocReport: true, Headless: false })
+        {
+            error = "--alloc-report measures a headless run; add --headless";
+            return null;
+        }
         if (options is { Headless: true, Screenshot: not null })
         {
             error = "--screenshot needs a window; it cannot be used with --headless";
+            return null;
+        }
+        if (options is { Headless: true, Window: not null })
+        {
+            error = "--window sizes the window; it cannot be used with --headless";
             return null;
         }
         return options;

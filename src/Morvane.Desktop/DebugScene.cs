@@ -24,7 +24,7 @@ internal sealed class DebugScene
     /// <summary>Colliders other than hit zones, triggers among them.</summary>
     public List<DebugShape> Colliders { get; } = new();
 
-    /// <summary>Colliders on the hit-zone layer (<see cref="FpsKit.FleshLayer"/>).</summary>
+    /// <summary>Hit zones: posed colliders, and colliders on the hit-zone layer (<see cref="FpsKit.FleshLayer"/>).</summary>
     public List<DebugShape> HitZones { get; } = new();
 
     public int TriggerCount { get; private set; }
@@ -54,7 +54,7 @@ internal sealed class DebugScene
         physics.GetDebugShapes(_all);
         foreach (var shape in _all)
         {
-            if (shape.Layer == FpsKit.FleshLayer)
+            if (shape.Collider.IsPosed || shape.Layer == FpsKit.FleshLayer)
             {
                 HitZones.Add(shape);
                 continue;

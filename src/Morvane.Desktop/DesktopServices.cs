@@ -83,3 +83,9 @@ internal static class LogFormat
         return $"[{e.Frame,6}] {level}: {e.Message}";
     }
 }
+
+/// <summary>The window's clipboard, through raylib; used only while the window is open.</summary>
+public sealed class RaylibClipboard : IClipboard
+{
+    public void SetText(string text) => Raylib_cs.Raylib.SetClipboardText(text);
+}

@@ -19,20 +19,19 @@ namespace Morvane.Desktop;
 /// </summary>
 internal sealed class DesktopWindow : IDisposable
 {
-    private const int StartWidth = 1280;
-    private const int StartHeight = 720;
     private const double ReachabilityInterval = 10.0;
 
     private readonly GameHost _host;
     private readonly CommandLineOptions _options;
     private readonly List<ScreenshotRequest> _shots = new();
     private readonly DevOverlay _overlay = new();
+    private readonly EntryFrameWatch _entryWatch = new();
     private GpuResources? _gpu;
     private SceneRenderer? _scene;
     private FontSet? _fonts;
     private UiRenderer? _ui;
     private AudioBackend? _audio;
-    private Vector2 _windowedSize = new(StartWidth, StartHeight);
+    private Vector2 _windowedSize;
     private DisplayOptions? _display;
     private Action<int, int>? _drawScene;
 
@@ -42,16 +41,29 @@ internal sealed class DesktopWindow : IDisposable
         _options = options;
     }
 
+    /// <summary>
+    /// Opens the window and plays until the game ends. Throws <see cref="NoWindowException"/>, having
+    /// drawn nothing, when no window can be opened.
+    /// </summary>
     public void Run()
     {
         var world = _host.World;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(StartWidth, StartHeight, "Morvane 3D");
-        Raylib.SetWindowMinSize(640, 360);
+        // With a window, frames run on real time, so work budgets do too (headless runs count work instead, to repeat exactly).
+        world.Application.WorkClock = new Engine.Time.SystemWorkClock();
+        var size = _options.Window ?? WindowSize.Default;
+        _windowedSize = new Vector2(size.Width, size.Height);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        var renderer = GraphicsSetup.OpenWindow(size.Width, size.Height, "Morvane 3D", _options.Multisample);
+        // Without a window raylib has no drawing context, and its next call would crash the process.
+        if (!Raylib.IsWindowReady()) throw new NoWindowException(DisplayCheck.NoWindow);
+        Raylib.SetWindowMinSize(WindowSize.Smallest.Width, WindowSize.Smallest.Height);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         _gpu = new GpuResources();
-        _scene = new SceneRenderer(_gpu);
+        var light = GraphicsSetup.ChooseLight(_options.Light, renderer);
+        _scene = new SceneRenderer(_gpu, new RenderOptions { Light = light });
+        world.Log.Log($"Graphics: {(renderer.Length > 0 ? renderer : "unknown driver")}, {GlInfo.Samples} samples per pixel, " +
+            $"{(light == LightPath.Simple ? "simple" : "full")} light");
+        Kits.Loading.SceneLoadingKit.Of(world).LoadingWork.Add(new UploadBehindLoading(_gpu));
         _fonts = FontSet.Load(world.Log);
         _ui = new UiRenderer(_fonts, _gpu);
         _audio = new AudioBackend(world.Audio, enable: true);
@@ -66,6 +78,7 @@ internal sealed class DesktopWindow : IDisposable
         var nextReachability = last + ReachabilityInterval;
         var frames = 0;
         var busySeconds = 0.0;
+        var uploadsBefore = 0;
         SetScreenSize(uiSystem);
         _host.Start();
         while (true)
@@ -106,7 +119,7 @@ internal sealed class DesktopWindow : IDisposable
             _display.DrawScene(width, height, _drawScene ??= (w, h) => _scene.Draw(world, w, h));
             _overlay.DrawWorld(world, _scene);
             _ui.Draw(uiSystem.DrawList, width, height);
-            _overlay.Draw(_fonts, world, new FrameStats(_scene.DrawCalls, _scene.RenderersDrawn, _ui.CommandsDrawn, _audio.Voices));
+            _overlay.Draw(_fonts, world, new FrameStats(_scene.DrawCalls, _scene.RenderersDrawn, _scene.RenderersCulled, _ui.CommandsDrawn, _audio.Voices));
             Rlgl.DrawRenderBatchActive();
             busySeconds += Raylib.GetTime() - now;
             world.Application.TakeScreenshotRequests(_shots);
@@ -115,6 +128,9 @@ internal sealed class DesktopWindow : IDisposable
             _shots.Clear();
             Raylib.EndDrawing();
             frames++;
+            var uploads = _gpu.MeshUploads + _gpu.TextureUploads;
+            _entryWatch.Frame((Raylib.GetTime() - now) * 1000.0, EntryFrameWatch.IsLoading(world), uploads - uploadsBefore, world.Log);
+            uploadsBefore = uploads;
 
             if (ending)
             {
@@ -220,3 +236,6 @@ internal sealed class DesktopWindow : IDisposable
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 }
+
+/// <summary>No window could be opened (no display, no OpenGL 3.3 context).</summary>
+internal sealed class NoWindowException(string message) : Exception(message);

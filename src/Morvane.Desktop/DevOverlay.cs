@@ -107,7 +107,7 @@ internal sealed class DevOverlay
     {
         _lines[0] = $"{_smoothedMs:0.00} ms   {(_smoothedMs > 0 ? 1000f / _smoothedMs : 0):0} fps";
         _lines[1] = $"objects {world.ObjectCount}   behaviours {world.BehaviourUpdateCount}";
-        _lines[2] = $"draw calls {stats.DrawCalls}   renderers {stats.Renderers}   ui {stats.UiCommands}";
+        _lines[2] = $"draw calls {stats.DrawCalls}   renderers {stats.Renderers} ({stats.Culled} out of view)   ui {stats.UiCommands}";
         _lines[3] = $"voices {stats.Voices}   scene {world.Scenes.ActiveScene.BuildIndex} {world.Scenes.ActiveScene.Name}";
         _lines[4] = "shown over the scene:";
         _keys[0] = $"colliders {_scene.Colliders.Count - _scene.TriggerCount}";
@@ -291,4 +291,4 @@ internal sealed class DevOverlay
     private static Color WithAlpha(Color color, byte alpha) => new(color.R, color.G, color.B, alpha);
 }
 
-internal readonly record struct FrameStats(int DrawCalls, int Renderers, int UiCommands, int Voices);
+internal readonly record struct FrameStats(int DrawCalls, int Renderers, int Culled, int UiCommands, int Voices);

@@ -28,6 +28,13 @@ if (options.Balance is { } balanceArea)
     }, Console.Out, Console.Error);
 }
 
+// Without a display raylib cannot open a window and the process would crash; say so plainly instead.
+if (!options.Headless && !options.CheckContent && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+{
+    Console.Error.WriteLine($"Morvane3D: {noDisplay}");
+    return 1;
+}
+
 // The content check starts the game in a throwaway folder, so that it writes nothing where a player
 // keeps a save.
 var dataDir = options.CheckContent
@@ -83,43 +90,73 @@ var world = host.World;
 world.Log.AddSink(new ConsoleLogSink());
 using var fileLog = options.CheckContent ? null : FileLogSink.Open(dataDir);
 if (fileLog != null) world.Log.AddSink(fileLog);
+var crash = new CrashReport(fileLog, Console.Error);
+crash.Install();
 world.Log.Log($"Morvane 3D starting: data folder {dataDir}, seed {seed}");
 if (fileLog?.Problem is { } logProblem) world.Log.LogWarning($"No log file this run: {logProblem}");
-world.Application.InternetReachability = NetworkCheck.Probe();
-
-if (options.CheckContent)
+try
 {
-    var knownMissing = new List<string>();
-    var problems = host.CheckContent(knownMissing);
-    foreach (var missing in knownMissing) Console.WriteLine($"content: not built yet: {missing}");
-    foreach (var problem in problems) Console.Error.WriteLine($"content: {problem}");
-    Console.WriteLine(
-        $"content check: {world.Resources.Paths.Count()} resources, {world.Scenes.SceneCount} scenes, " +
-        $"{knownMissing.Count} known missing, {problems.Count} problem(s)");
-    try
-    {
-        Directory.Delete(dataDir, recursive: true);
-    }
-    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-    {
-    }
-    return problems.Count == 0 ? 0 : 1;
+    return Run();
+}
+catch (NoWindowException e)
+{
+    world.Log.LogError(e.Message);
+    Console.Error.WriteLine($"Morvane3D: {e.Message}");
+    return 1;
+}
+catch (Exception e)
+{
+    crash.Report(e, "main");
+    return CrashReport.ExitCode;
 }
 
-if (options.Headless)
+int Run()
 {
-    world.Application.UrlOpener = new LoggingUrlOpener(world.Log);
-    world.Audio.SetDeviceReady(false);
-    if (options is { Frames: null, Seconds: null } && script == null)
+    world.Application.InternetReachability = NetworkCheck.Probe();
+    if (options.ListUi)
     {
-        world.Log.LogWarning("Headless run with no --frames, --seconds or script: it ends only when the game quits");
+        var list = new UiControlList(Morvane.Engine.Ui.UiSystem.Of(world), () => world.Time.UnscaledTime, Console.Out);
+        host.FrameDone += list.Check;
     }
-    var frames = host.RunHeadless();
-    world.Log.Log($"Headless run ended after {frames} frames ({world.Time.UnscaledTime:0.###} s of game clock)");
+
+    if (options.CheckContent)
+    {
+        var knownMissing = new List<string>();
+        var problems = host.CheckContent(knownMissing);
+        foreach (var missing in knownMissing) Console.WriteLine($"content: not built yet: {missing}");
+        foreach (var problem in problems) Console.Error.WriteLine($"content: {problem}");
+        Console.WriteLine(
+            $"content check: {world.Resources.Paths.Count()} resources, {world.Scenes.SceneCount} scenes, " +
+            $"{knownMissing.Count} known missing, {problems.Count} problem(s)");
+        try
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        return problems.Count == 0 ? 0 : 1;
+    }
+
+    if (options.Headless)
+    {
+        world.Application.UrlOpener = new LoggingUrlOpener(world.Log);
+        world.Audio.SetDeviceReady(false);
+        if (options is { Frames: null, Seconds: null } && script == null)
+        {
+            world.Log.LogWarning("Headless run with no --frames, --seconds or script: it ends only when the game quits");
+        }
+        using var meter = options.AllocReport ? new AllocationMeter(() => world.Time.UnscaledTime, AllocationMeter.DefaultWarmup) : null;
+        var frames = host.RunHeadless(meter == null ? null : meter.FrameEnded);
+        world.Log.Log($"Headless run ended after {frames} frames ({world.Time.UnscaledTime:0.###} s of game clock)");
+        meter?.Write(Console.Out);
+        return 0;
+    }
+
+    world.Application.UrlOpener = new SystemUrlOpener();
+    world.Application.Clipboard = new RaylibClipboard();
+    RaylibLog.Install(fileLog);
+    using var window = new DesktopWindow(host, options);
+    window.Run();
     return 0;
 }
-
-world.Application.UrlOpener = new SystemUrlOpener();
-using var window = new DesktopWindow(host, options);
-window.Run();
-return 0;

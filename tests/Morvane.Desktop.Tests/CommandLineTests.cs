@@ -1,3 +1,5 @@
+using Morvane.Desktop.Rendering;
+
 namespace Morvane.Desktop.Tests;
 
 public class CommandLineTests
@@ -16,9 +18,13 @@ public class CommandLineTests
         { ["--render-test"], new CommandLineOptions { RenderTest = true } },
         { ["--play", "--autopilot"], new CommandLineOptions { Play = true, Autopilot = true } },
         { ["--play", "--headless", "--save-drill"], new CommandLineOptions { Play = true, Headless = true, SaveDrill = true } },
+        { ["--headless", "--alloc-report", "--area", "1"], new CommandLineOptions { Headless = true, AllocReport = true, Area = 1, Play = true } },
         { ["--area", "1", "--primary=0", "--secondary", "2"], new CommandLineOptions { Play = true, Area = 1, Primary = 0, Secondary = 2 } },
         { ["--balance", "1", "--seeds", "3"], new CommandLineOptions { Balance = 1, Seeds = 3 } },
         { ["--balance=0", "--seed", "7", "--waves", "2", "--wave-time", "120.5"], new CommandLineOptions { Balance = 0, Seed = 7, Waves = 2, WaveTime = 120.5 } },
+        { ["--msaa", "off", "--light=simple"], new CommandLineOptions { Multisample = false, Light = LightPath.Simple } },
+        { ["--msaa=on", "--light", "full"], new CommandLineOptions { Multisample = true, Light = LightPath.Full } },
+        { ["--msaa", "auto", "--light", "auto"], new CommandLineOptions() },
     };
 
     [Theory]
@@ -33,6 +39,9 @@ public class CommandLineTests
 
     [Theory]
     [InlineData(new[] { "--frames" }, "--frames needs")]
+    [InlineData(new[] { "--msaa", "4" }, "--msaa takes on, off or auto, not \"4\"")]
+    [InlineData(new[] { "--msaa" }, "--msaa takes on, off or auto")]
+    [InlineData(new[] { "--light", "none" }, "--light takes full, simple or auto")]
     [InlineData(new[] { "--frames", "0" }, "at least 1")]
     [InlineData(new[] { "--frames", "ten" }, "\"ten\"")]
     [InlineData(new[] { "--frames", "--headless" }, "--frames needs")]
@@ -46,6 +55,7 @@ public class CommandLineTests
     [InlineData(new[] { "--fullscreen" }, "unknown option \"--fullscreen\"")]
     [InlineData(new[] { "play" }, "unknown option \"play\"")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "needs a window")]
+    [InlineData(new[] { "--alloc-report", "--play" }, "add --headless")]
     [InlineData(new[] { "--balance" }, "--balance needs a whole number")]
     [InlineData(new[] { "--balance", "0", "--seeds", "0" }, "--seeds needs a whole number of at least 1")]
     [InlineData(new[] { "--balance", "0", "--wave-time", "0" }, "--wave-time needs a positive number")]

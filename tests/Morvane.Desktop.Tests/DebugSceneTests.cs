@@ -50,6 +50,7 @@ public sealed class DebugSceneTests : IDisposable
         Assert.Equal(zones.ToHashSet(), scene.HitZones.Select(s => s.Collider).ToHashSet());
         Assert.All(scene.HitZones, s => Assert.Equal(FpsKit.FleshLayer, s.Layer));
         Assert.DoesNotContain(scene.Colliders, s => s.Layer == FpsKit.FleshLayer);
+        Assert.All(scene.HitZones, s => Assert.True(s.Collider.IsPosed));
         Assert.Equal(PhysicsWorld.Of(World).Colliders.Count, scene.Colliders.Count + scene.HitZones.Count);
         Assert.Contains(scene.Colliders, s => s.Collider is CharacterController);
 

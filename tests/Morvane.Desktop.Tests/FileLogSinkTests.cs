@@ -28,21 +28,47 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
-    public void A_log_that_reaches_its_cap_rolls_over_and_the_two_files_stay_under_twice_the_cap()
+    public void A_log_that_reaches_its_cap_rolls_over_and_keeps_the_run_before_whole()
     {
         const long cap = 4096;
+        using (var before = FileLogSink.Open(_folder.Path, cap)) before.Write(Line("the run before"));
         using (var sink = FileLogSink.Open(_folder.Path, cap))
         {
             for (var i = 0; i < 1000; i++) sink.Write(Line($"line {i:0000} of a long run", i));
         }
 
         Assert.InRange(new FileInfo(_folder.PathOf(FileLogSink.FileName)).Length, 1, cap);
-        Assert.InRange(new FileInfo(_folder.PathOf(FileLogSink.PreviousFileName)).Length, cap - 100, cap);
+        Assert.InRange(new FileInfo(_folder.PathOf(FileLogSink.EarlierFileName)).Length, cap - 100, cap);
         Assert.StartsWith("Morvane 3D log, continued ", Log);
-        Assert.Contains("the earlier lines of this run are in log.1.txt", Log);
+        Assert.Contains("the earlier lines of this run are in log.0.txt", Log);
         Assert.EndsWith("info: line 0999 of a long run\n", Log);
-        Assert.Contains("line 0", PreviousLog);
+        Assert.Contains("line 0", File.ReadAllText(_folder.PathOf(FileLogSink.EarlierFileName)));
+        Assert.Contains("info: the run before", PreviousLog);
+        Assert.DoesNotContain("long run", PreviousLog);
+        Assert.Equal(["log.0.txt", "log.1.txt", "log.txt"], _folder.Entries());
+
+        // The next run keeps the long one's end as the run before and drops its earlier part.
+        using (var next = FileLogSink.Open(_folder.Path, cap)) next.Write(Line("the next run"));
         Assert.Equal(["log.1.txt", "log.txt"], _folder.Entries());
+        Assert.EndsWith("info: line 0999 of a long run\n", PreviousLog);
+    }
+
+    [Fact]
+    public void Lines_carry_the_time_and_lines_from_several_threads_stay_whole()
+    {
+        var clock = new DateTime(2026, 12, 24, 23, 5, 9, 42);
+        using (var sink = FileLogSink.Open(_folder.Path, now: () => clock))
+        {
+            Parallel.For(0, 8, t =>
+            {
+                for (var i = 0; i < 200; i++) sink.WriteRaw($"thread {t} line {i} " + new string('x', 40));
+            });
+        }
+
+        var lines = Log.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("Morvane 3D log, started 2026-12-24 23:05:09", lines[0]);
+        Assert.Equal(8 * 200, lines.Length - 1);
+        Assert.All(lines.Skip(1), line => Assert.Matches(@"^23:05:09\.042 thread \d line \d+ x{40}$", line));
     }
 
     [Fact]
@@ -74,6 +100,6 @@ public sealed class FileLogSinkTests : IDisposable
         sink.Dispose();
 
         Assert.Null(sink.Problem);
-        Assert.Matches(@"\[\d+ line\(s\) before this one could not be written: No space left on device\]\n\[ *0\] info: room again\n", Log);
+        Assert.Matches(@"[\d:.]+ \[\d+ line\(s\) before this one could not be written: No space left on device\]\n[\d:.]+ \[ *0\] info: room again\n", Log);
     }
 }

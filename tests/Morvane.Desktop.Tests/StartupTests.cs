@@ -10,7 +10,10 @@ public sealed class StartupTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private static (int Exit, string Output, string Errors) RunGame(IReadOnlyDictionary<string, string> environment, params string[] args)
+    private static (int Exit, string Output, string Errors) RunGame(IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        RunGame(environment, [], args);
+
+    private static (int Exit, string Output, string Errors) RunGame(IReadOnlyDictionary<string, string> environment, string[] unset, params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -21,6 +24,7 @@ public sealed class StartupTests : IDisposable
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Morvane3D.dll"));
         foreach (var arg in args) start.ArgumentList.Add(arg);
         foreach (var (name, value) in environment) start.Environment[name] = value;
+        foreach (var name in unset) start.Environment.Remove(name);
         using var game = Process.Start(start)!;
         var output = game.StandardOutput.ReadToEndAsync();
         var errors = game.StandardError.ReadToEndAsync();
@@ -114,7 +118,7 @@ public sealed class StartupTests : IDisposable
         var fullArgs = args.Select(a => a.EndsWith(".txt", StringComparison.Ordinal) ? _folder.PathOf(a) : a)
             .Concat(["--headless", "--frames", "30", "--data-dir", dataDir]).ToArray();
 
-        var (exit, _, errors) = RunGame(new Dictionary<string, string>(), fullArgs);
+        var (exit, _, errors) = RunGame(new Dictionary<string, string>(), [], fullArgs);
 
         Assert.Equal(2, exit);
         Assert.StartsWith("Morvane3D: ", errors);
@@ -140,5 +144,20 @@ public sealed class StartupTests : IDisposable
         Assert.Contains("Save file loaded (cash 31337)", errors);
         var read = Morvane.Game.Core.SaveFile.SaveFileStore.Read(Path.Combine(dataDir, "file"));
         Assert.Equal(31337, read.Prefs!.Cash);
+    }
+
+    [Fact]
+    public void With_no_display_the_game_says_so_in_one_line_and_exits_non_zero()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dataDir = _folder.PathOf("data");
+
+        var (exit, output, errors) = RunGame(new Dictionary<string, string>(), ["DISPLAY", "WAYLAND_DISPLAY"], "--data-dir", dataDir, "--frames", "5");
+
+        Assert.Equal(1, exit);
+        Assert.Empty(output);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Morvane3D: no display to open a window on", line);
+        Assert.Contains("--headless", line);
     }
 }

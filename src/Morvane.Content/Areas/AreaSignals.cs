@@ -8,6 +8,7 @@ using Morvane.Engine.Rendering;
 using Morvane.Engine.Resources;
 using Morvane.Game.Gameplay;
 using Morvane.Game.Presentation;
+using Morvane.Kits.Fps;
 
 namespace Morvane.Content.Areas;
 
@@ -59,6 +60,8 @@ public static class AreaSignals
         var box = volume.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = size;
+        // It waits for the player alone: the zombies that stream across the strip are not even looked at.
+        PhysicsWorld.Of(world).IgnoreLayerCollision(Layers.IgnoreRaycast, FpsKit.FleshLayer);
         var trigger = volume.AddComponent<EventTrigger>();
         trigger.type = EventTrigger.Type.ON_TRIGGER_ENTER;
 

@@ -32,19 +32,34 @@ public sealed class AreaWiring : Behaviour
 
     /// <summary>
     /// Bakes the walkable grid of <paramref name="area"/> from its fixed colliders, as play does. Each
-    /// cell is asked directly whether a zombie standing on its centre would have the bake's agent
-    /// radius of room, rather than growing blocked cells by that radius: grown cells would close every
-    /// gap narrower than about two metres, gaps the player fits through and the zombies could then
-    /// never follow him into.
+    /// cell is blocked when a zombie standing on its centre would not have the bake's agent radius of
+    /// room, rather than growing blocked cells by that radius: grown cells would close every gap
+    /// narrower than about two metres, gaps the player fits through and the zombies could then never
+    /// follow him into. The colliders mark the cells they reach (<see cref="AreaGroundBake"/>), so the
+    /// bake takes a few milliseconds, not one query per cell.
     /// </summary>
     public static NavGrid BakeNavigation(AreaInfo area)
+    {
+        var physics = PhysicsWorld.Of(area.World);
+        physics.SyncTransforms();
+        var settings = area.BakeSettings() with { AgentRadius = 0f };
+        var room = MathF.Max(area.BakeSettings().AgentRadius, settings.CellSize / 2f);
+        var (width, depth) = NavGrid.SizeOf(settings);
+        var blocked = AreaGroundBake.BlockedCells(physics, settings, width, depth, room);
+        var grid = NavGrid.Bake(settings, blocked);
+        NavigationSystem.Of(area.World).SetGrid(grid);
+        return grid;
+    }
+
+    /// <summary>The bake as it was: one overlap query per cell. Kept to check the quick bake against, and to time it.</summary>
+    public static NavGrid BakeNavigationCellByCell(AreaInfo area)
     {
         var physics = PhysicsWorld.Of(area.World);
         physics.SyncTransforms();
         var overlaps = new List<Collider>();
         var settings = area.BakeSettings();
         var room = MathF.Max(settings.AgentRadius, settings.CellSize / 2f);
-        return NavigationSystem.Of(area.World).Bake(settings with { AgentRadius = 0f }, (centre, _) => Blocked(physics, centre, room, overlaps));
+        return NavGrid.Bake(settings with { AgentRadius = 0f }, (centre, _) => Blocked(physics, centre, room, overlaps));
     }
 
     /// <summary>
@@ -70,7 +85,7 @@ public sealed class AreaWiring : Behaviour
     /// <see cref="BodyHigh"/> within <paramref name="room"/> of its centre (measured along the axes),
     /// or within a centimetre more: a wall that only touches that square blocks it too.
     /// </summary>
-    private static bool Blocked(PhysicsWorld physics, Vector3 centre, float room, List<Collider> overlaps)
+    internal static bool Blocked(PhysicsWorld physics, Vector3 centre, float room, List<Collider> overlaps)
     {
         var side = room + 0.01f;
         var column = new Vector3(side, (BodyHigh - BodyLow) / 2f, side);

@@ -7,6 +7,8 @@ using Morvane.Engine.Rendering;
 using Morvane.Game.Core;
 using Morvane.Game.Gameplay;
 using Morvane.Game.Gameplay.Bot;
+using Morvane.Game.Gameplay.Recap;
+using Morvane.Game.Gameplay.Resume;
 using Morvane.Game.UiFrontend;
 
 namespace Morvane.Content.Scenes;
@@ -22,6 +24,8 @@ public static class GameScene
     public static void Build(World world)
     {
         var gameplay = world.CreateObject("Gameplay").AddComponent<GameplayScript>();
+        gameplay.GameObject.AddComponent<WaveRecorder>();
+        gameplay.GameObject.AddComponent<ResumeKeeper>();
         gameplay.randomColors = [new Color(0.8f, 0.1f, 0.08f), new Color(0.95f, 0.55f, 0.15f), new Color(0.9f, 0.85f, 0.3f), Color.White];
         var levels = world.CreateObject("Level").AddComponent<LevelsManager>();
         var waves = world.CreateObject("Waves").AddComponent<WaveSystem>();

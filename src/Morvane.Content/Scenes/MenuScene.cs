@@ -44,5 +44,6 @@ public static class MenuScene
 
         row.menuList = [main.GameObject, mode.GameObject, area.GameObject, guns.GameObject];
         row.playerObjMenu = GunSelection;
+        world.CreateObject("Resume Offer").AddComponent<ResumeOffer>();
     }
 }

@@ -39,7 +39,9 @@ public static class ServiceObject
         sound.waveEnd = SoundBank.WaveWon;
         sound.headshot = SoundBank.Headshot;
 
-        services.AddComponent<DB>().prefs = template ?? ProgressTemplate.Create();
+        var db = services.AddComponent<DB>();
+        db.prefs = template ?? ProgressTemplate.Create();
+        db.serverPrefs = CrossPromotionConfig.Create(DB.ApplicationIdentifier);
         services.AddComponent<AdsManager>();
         services.AddComponent<AnalyticsInitializer>();
         SaveNoticeScreen.Build(world, services);

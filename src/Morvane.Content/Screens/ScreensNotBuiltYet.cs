@@ -13,14 +13,10 @@ public static class ScreensNotBuiltYet
     /// <summary>Each path, with who opens it today.</summary>
     public static IReadOnlyList<(string Path, string Note)> All { get; } =
     [
-        // (The daily reward, which the main menu opens on its own, has a stand-in in FrontEndContent
-        // until its screen is built.)
-
         // The front end's own screens; their operations have no caller until the menus that bind them exist.
         ("Menues/LowCoins", "no caller yet"),
         ("Menues/Leaderboard", "no caller yet"),
         ("Menues/MainMenu", "no caller yet"),
-        ("Menues/CrossPromotion", "no caller yet"),
         ("Tutorial", "no caller yet"),
     ];
 

@@ -65,6 +65,8 @@ public static class ZombieBrains
         health.onDead.AddListener(ai.OnDeadHandling);
         health.onDead.AddListener(AddCorpseBody(zombieRoot, kindTraits).Wake);
         health.onDead.AddListener(() => visual.SetEyesLit(false));
+        // A body on the ground holds nobody back; its hit zones still catch the shots.
+        health.onDead.AddListener(() => visual.Bound.BlockerRadius = 0f);
         health.onDead.AddListener(() => ai.PlayAudio(kindTraits.DeathSound, false));
 
         foreach (var zone in visual.HitZones)

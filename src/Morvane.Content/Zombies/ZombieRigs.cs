@@ -18,6 +18,11 @@ public static class ZombieRigs
 {
     public const string FleshTag = "Flesh";
 
+    /// <summary>The hit zones' bound at a size of one, in metres: sideways, up and down from the feet.</summary>
+    private const float BoundReach = 1.7f;
+    private const float BoundHeight = 2.4f;
+    private const float BoundBelow = 0.6f;
+
     /// <summary>How much each zombie's size strays from its kind's, either way.</summary>
     private const float SizeSpread = 0.04f;
 
@@ -48,6 +53,7 @@ public static class ZombieRigs
         bones[(int)ZombieBone.Body].LocalScale = new Vector3(traits.Scale * (1f + random.Range(-SizeSpread, SizeSpread)));
 
         var zones = AddHitZones(traits, bones);
+        var bound = AddBound(root, traits, zones);
         var bar = ZombieHealthBar.Build(world, kind, root.Transform, traits.HealthBarHeight);
 
         var visual = root.AddComponent<ZombieVisual>();
@@ -73,6 +79,7 @@ public static class ZombieRigs
         audio.Volume = 0.9f;
 
         visual.Wire(kit, animator, agent, audio, bones, zones, bar, bar.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>()!, glow);
+        visual.Bound = bound;
         visual.DeathVariant = random.Range(0, ZombieAnimator.DeathCount);
         visual.AttackVariant = random.Range(0, traits.Attacks.Count);
         return root;
@@ -84,6 +91,29 @@ public static class ZombieRigs
         renderer.Mesh = mesh;
         renderer.Material = material;
         return renderer;
+    }
+
+    /// <summary>
+    /// The box that stands in the physics world for the hit zones, so that a moving bone costs nothing
+    /// until a shot, strike or blast comes near. It holds the living body in every pose: running,
+    /// lunging with the arms out, crawling with the hands below the ground line, flinching. A dead
+    /// zombie's zones are switched off as it falls, so the falls need no room.
+    /// </summary>
+    private static PosedBound AddBound(GameObject root, ZombieKindTraits traits, List<ZombieHitZone> zones)
+    {
+        var bound = root.AddComponent<PosedBound>();
+        var size = traits.Scale * (1f + SizeSpread);
+        bound.Reach = BoundReach * size;
+        bound.Height = BoundHeight * size;
+        bound.Below = BoundBelow;
+        foreach (var zone in zones) bound.Add(zone.Collider);
+        // What the player bumps into: one upright capsule on the hit-zone layer, so it only nudges him
+        // aside; shots and blasts pass it by and meet the hit zones.
+        var crawling = traits.Posture == ZombiePosture.Crawling;
+        bound.BlockerRadius = (crawling ? 0.45f : 0.3f) * traits.Scale;
+        bound.BlockerHeight = crawling ? 0.9f * traits.Scale : traits.Build.Height * traits.Scale;
+        bound.BlockerLayer = FpsKit.FleshLayer;
+        return bound;
     }
 
     /// <summary>Colliders on the bones' own objects, so they follow the animation.</summary>

@@ -32,6 +32,12 @@ public sealed class ZombieVisual : Behaviour
 
     public IReadOnlyList<ZombieHitZone> HitZones => _hitZones;
 
+    /// <summary>
+    /// The box that stands for the hit zones in the physics world (queries test the zones inside it),
+    /// with the capsule the player bumps into.
+    /// </summary>
+    public PosedBound Bound { get; internal set; } = null!;
+
     /// <summary>The collider of the head, on the object named "Head".</summary>
     public Collider HeadZone { get; private set; } = null!;
 

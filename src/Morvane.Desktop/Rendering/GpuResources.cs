@@ -31,6 +31,8 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public int MeshUploads { get; private set; }
 
+    public int TextureUploads { get; private set; }
+
     public Mesh? Get(EngineMesh mesh)
     {
         if (mesh.Positions.Length == 0 || mesh.Indices.Length == 0) return null;
@@ -94,8 +96,9 @@ internal sealed unsafe class GpuResources : IDisposable
         return mesh;
     }
 
-    private static Texture2D Upload(EngineTexture source, bool repeat)
+    private Texture2D Upload(EngineTexture source, bool repeat)
     {
+        TextureUploads++;
         Texture2D texture;
         fixed (byte* pixels = source.Pixels)
         {

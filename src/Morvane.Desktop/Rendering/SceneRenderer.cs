@@ -9,9 +9,11 @@ using Material = Raylib_cs.Material;
 namespace Morvane.Desktop.Rendering;
 
 /// <summary>
-/// Draws a world's render scene: the sky gradient, opaque renderers (repeated mesh and material pairs
-/// drawn instanced), transparent ones back to front, then the overlay renderers (the first-person gun)
-/// in front of everything. One sun, ambient light and linear fog, from our own small shader.
+/// Draws a world's render scene: the opaque renderers in view nearest first (repeated mesh and
+/// material pairs drawn instanced), the sky gradient where they left the screen empty, transparent
+/// ones back to front, then the
+/// overlay renderers (the first-person gun) in front of everything. One sun, ambient light and linear
+/// fog, from our own small shader, with or without highlights and rim light (<see cref="RenderOptions"/>).
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -23,24 +25,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SurfaceProgram _instanced;
     private readonly SurfaceProgram _overlay;
     private readonly SkyProgram _sky;
-    private readonly Dictionary<(Morvane.Engine.Rendering.Mesh, Morvane.Engine.Rendering.Material), List<Matrix4x4>> _batches = new();
-    private readonly List<List<Matrix4x4>> _spareLists = new();
-    private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
-    private readonly List<MeshRenderer> _overlays = new();
+    private readonly RenderQueue _queue = new();
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[64];
     private bool _hasView;
     private Matrix4x4 _view;
     private Matrix4x4 _projection;
     private Vector3 _eye;
 
-    public SceneRenderer(GpuResources gpu)
+    public SceneRenderer(GpuResources gpu, RenderOptions options)
     {
         _gpu = gpu;
-        _single = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex), Shaders.Build(Shaders.SurfaceFragment), false);
-        _instanced = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex, "INSTANCED"), Shaders.Build(Shaders.SurfaceFragment), true);
-        _overlay = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex), Shaders.Build(Shaders.SurfaceFragment, "OVERLAY"), false);
-        _sky = new SkyProgram();
+        Options = options;
+        _queue.Culling = options.Culling;
+        _queue.NearToFar = options.NearToFar;
+        var light = options.Light == LightPath.Simple ? "SIMPLE_LIGHT" : "FULL_LIGHT";
+        _single = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex, light), Shaders.Build(Shaders.SurfaceFragment, light), false);
+        _instanced = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex, light, "INSTANCED"), Shaders.Build(Shaders.SurfaceFragment, light), true);
+        _overlay = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex, light), Shaders.Build(Shaders.SurfaceFragment, light, "OVERLAY"), false);
+        _sky = new SkyProgram(behindScene: options.SkyLast);
     }
+
+    public RenderOptions Options { get; }
+
+    /// <summary>Renderers left out of the last frame as outside the view.</summary>
+    public int RenderersCulled => _queue.Culled;
+
+    /// <summary>Triangles submitted in the last frame.</summary>
+    public int Triangles { get; private set; }
 
     /// <summary>Mesh draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -52,6 +63,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         RenderersDrawn = 0;
+        Triangles = 0;
         _hasView = false;
         var scene = RenderScene.Of(world);
         var camera = scene.MainCamera;
@@ -69,8 +81,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var right = Vector3.Transform(Vector3.UnitX, camRotation);
         var up = Vector3.Transform(Vector3.UnitY, camRotation);
         var forward = Vector3.Transform(Vector3.UnitZ, camRotation);
-        _sky.Draw(width, height, right, up, forward, new Vector2(tanY * aspect, tanY), settings);
-        DrawCalls++;
+        _sky.SetFrame(width, height, right, up, forward, new Vector2(tanY * aspect, tanY), settings);
+        if (!_sky.BehindScene)
+        {
+            _sky.DrawFullScreen(width, height);
+            DrawCalls++;
+        }
 
         var view = ViewMatrix(camPosition, camRotation);
         var projection = Projection(tanY, aspect, camera.NearClip, camera.FarClip);
@@ -90,10 +106,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront); // our fronts run clockwise on screen; GL calls those back faces
 
-        Collect(scene, camPosition);
+        _queue.Build(scene, Frustum.Of(camPosition, camRotation, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip));
         DrawBatches();
+        if (_sky.BehindScene)
+        {
+            _sky.DrawBehindScene();
+            DrawCalls++;
+        }
         DrawTransparent();
-        if (_overlays.Count > 0) DrawOverlays();
+        if (_queue.Overlays.Count > 0) DrawOverlays();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
@@ -146,63 +167,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
             0, 0, 2f * far * near / (near - far), 0);
     }
 
-    private void Collect(RenderScene scene, Vector3 eye)
-    {
-        foreach (var list in _batches.Values)
-        {
-            list.Clear();
-            _spareLists.Add(list);
-        }
-        _batches.Clear();
-        _transparent.Clear();
-        _overlays.Clear();
-        var renderers = scene.Renderers;
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (r.Mesh is not { } mesh || r.Material is not { } material || !r.IsActiveAndEnabled) continue;
-            if (r.Overlay)
-            {
-                _overlays.Add(r);
-                continue;
-            }
-            if (material.Transparent)
-            {
-                _transparent.Add((r, Vector3.DistanceSquared(eye, r.Transform.Position)));
-                continue;
-            }
-            if (!_batches.TryGetValue((mesh, material), out var batch))
-            {
-                if (_spareLists.Count > 0)
-                {
-                    batch = _spareLists[^1];
-                    _spareLists.RemoveAt(_spareLists.Count - 1);
-                }
-                else
-                {
-                    batch = new List<Matrix4x4>();
-                }
-                _batches[(mesh, material)] = batch;
-            }
-            batch.Add(r.Transform.LocalToWorldMatrix);
-        }
-    }
-
     private void DrawBatches()
     {
-        foreach (var ((mesh, material), transforms) in _batches)
+        var batches = _queue.Opaque;
+        for (var b = 0; b < batches.Count; b++)
         {
-            if (_gpu.Get(mesh) is not { } gpuMesh) continue;
-            RenderersDrawn += transforms.Count;
-            if (transforms.Count == 1)
+            var batch = batches[b];
+            if (_gpu.Get(batch.Mesh) is not { } gpuMesh) continue;
+            var transforms = batch.Transforms;
+            RenderersDrawn += transforms.Length;
+            Triangles += transforms.Length * gpuMesh.TriangleCount;
+            if (transforms.Length == 1)
             {
-                Raylib.DrawMesh(gpuMesh, _single.Prepare(material, _gpu), Matrix4x4.Transpose(transforms[0]));
+                Raylib.DrawMesh(gpuMesh, _single.Prepare(batch.Material, _gpu), Matrix4x4.Transpose(transforms[0]));
             }
             else
             {
-                if (_instanceBuffer.Length < transforms.Count) _instanceBuffer = new Matrix4x4[transforms.Count * 2];
-                for (var i = 0; i < transforms.Count; i++) _instanceBuffer[i] = Matrix4x4.Transpose(transforms[i]);
-                Raylib.DrawMeshInstanced(gpuMesh, _instanced.Prepare(material, _gpu), _instanceBuffer, transforms.Count);
+                if (_instanceBuffer.Length < transforms.Length) _instanceBuffer = new Matrix4x4[transforms.Length * 2];
+                for (var i = 0; i < transforms.Length; i++) _instanceBuffer[i] = Matrix4x4.Transpose(transforms[i]);
+                Raylib.DrawMeshInstanced(gpuMesh, _instanced.Prepare(batch.Material, _gpu), _instanceBuffer, transforms.Length);
             }
             DrawCalls++;
         }
@@ -210,16 +193,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawTransparent()
     {
-        if (_transparent.Count == 0) return;
-        _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        var transparent = _queue.Transparent;
+        if (transparent.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var (r, _) in _transparent)
+        for (var i = 0; i < transparent.Count; i++)
         {
+            var r = transparent[i];
             if (_gpu.Get(r.Mesh!) is not { } gpuMesh) continue;
             Raylib.DrawMesh(gpuMesh, _single.Prepare(r.Material!, _gpu), Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
             DrawCalls++;
             RenderersDrawn++;
+            Triangles += gpuMesh.TriangleCount;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -227,16 +212,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawOverlays()
     {
+        var overlays = _queue.Overlays;
         // Opaque parts first, then see-through ones (muzzle flashes) over them.
         foreach (var transparentPass in (ReadOnlySpan<bool>)[false, true])
         {
             if (transparentPass) Rlgl.DisableDepthMask();
-            foreach (var r in _overlays)
+            for (var i = 0; i < overlays.Count; i++)
             {
+                var r = overlays[i];
                 if (r.Material!.Transparent != transparentPass || _gpu.Get(r.Mesh!) is not { } gpuMesh) continue;
                 Raylib.DrawMesh(gpuMesh, _overlay.Prepare(r.Material!, _gpu), Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
                 DrawCalls++;
                 RenderersDrawn++;
+                Triangles += gpuMesh.TriangleCount;
             }
             Rlgl.DrawRenderBatchActive();
         }
@@ -317,41 +305,5 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // The material's maps belong to raylib; the shader is ours.
             Raylib.UnloadShader(_shader);
         }
-    }
-
-    private sealed class SkyProgram : IDisposable
-    {
-        private readonly Shader _shader;
-        private readonly int _resolution, _right, _up, _forward, _tan, _top, _horizon, _bottom;
-
-        public SkyProgram()
-        {
-            _shader = Raylib.LoadShaderFromMemory(null, Shaders.Build(Shaders.SkyFragment));
-            _resolution = Raylib.GetShaderLocation(_shader, "resolution");
-            _right = Raylib.GetShaderLocation(_shader, "camRight");
-            _up = Raylib.GetShaderLocation(_shader, "camUp");
-            _forward = Raylib.GetShaderLocation(_shader, "camForward");
-            _tan = Raylib.GetShaderLocation(_shader, "tanHalfFov");
-            _top = Raylib.GetShaderLocation(_shader, "skyTop");
-            _horizon = Raylib.GetShaderLocation(_shader, "skyHorizon");
-            _bottom = Raylib.GetShaderLocation(_shader, "skyBottom");
-        }
-
-        public void Draw(int width, int height, Vector3 right, Vector3 up, Vector3 forward, Vector2 tan, RenderSettings settings)
-        {
-            Raylib.SetShaderValue(_shader, _resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(_shader, _right, right, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_shader, _up, up, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_shader, _forward, forward, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_shader, _tan, tan, ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(_shader, _top, ColorConvert.Rgb(settings.SkyTop), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_shader, _horizon, ColorConvert.Rgb(settings.SkyHorizon), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_shader, _bottom, ColorConvert.Rgb(settings.SkyBottom), ShaderUniformDataType.Vec3);
-            Raylib.BeginShaderMode(_shader);
-            Raylib.DrawRectangle(0, 0, width, height, Color.White);
-            Raylib.EndShaderMode();
-        }
-
-        public void Dispose() => Raylib.UnloadShader(_shader);
     }
 }

@@ -2,7 +2,8 @@ namespace Morvane.Desktop.Rendering;
 
 /// <summary>
 /// The GLSL 3.30 sources of the world renderer: one lit surface program compiled in three flavours
-/// (single draws, instanced draws, first-person overlay) and a sky gradient.
+/// (single draws, instanced draws, first-person overlay), each with the full or the simple light
+/// (SIMPLE_LIGHT leaves out the highlight and the rim and lights per vertex), and a sky gradient.
 /// </summary>
 internal static class Shaders
 {
@@ -19,6 +20,12 @@ internal static class Shaders
         uniform mat4 matNormal;
         #endif
         uniform mat4 mvp;
+        #ifdef SIMPLE_LIGHT
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform float unlit;
+        #endif
 
         out vec3 fragPosition;
         out vec2 fragTexCoord;
@@ -29,7 +36,10 @@ internal static class Shaders
         {
         #ifdef INSTANCED
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            mat3 normalMatrix = transpose(inverse(mat3(instanceTransform)));
+            // The cofactor matrix turns normals like the inverse transpose, only scaled, and the
+            // fragment shader normalises anyway; it costs three cross products instead of an inverse.
+            mat3 m = mat3(instanceTransform);
+            mat3 normalMatrix = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1])) * (dot(m[0], cross(m[1], m[2])) < 0.0 ? -1.0 : 1.0);
             gl_Position = mvp * world;
         #else
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -40,6 +50,15 @@ internal static class Shaders
             fragTexCoord = vertexTexCoord;
             fragNormal = normalMatrix * vertexNormal;
             fragColor = vertexColor;
+        #ifdef SIMPLE_LIGHT
+            // Sun and sky light once per vertex, carried in the vertex colour: exact on flat faces,
+            // and on rounded ones too close to tell from per pixel without a highlight to show it.
+            if (unlit < 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                fragColor.rgb *= ambient * (0.8 + 0.2 * n.y) + sunColor * max(dot(n, -sunDirection), 0.0);
+            }
+        #endif
         }
         """;
 
@@ -70,7 +89,11 @@ internal static class Shaders
 
         void main()
         {
+        #ifdef SIMPLE_LIGHT
+            vec3 n = fragNormal; // only its largest axis is used below
+        #else
             vec3 n = normalize(fragNormal);
+        #endif
             vec2 uv = fragTexCoord;
             if (textureScale > 0.0)
             {
@@ -89,13 +112,17 @@ internal static class Shaders
             }
             else
             {
+        #ifdef SIMPLE_LIGHT
+                color = albedo.rgb; // lit in the vertex colour
+        #else
                 vec3 toLight = -sunDirection;
-                vec3 toEye = normalize(viewPos - fragPosition);
                 float lambert = max(dot(n, toLight), 0.0);
+                vec3 sky = ambient * (0.8 + 0.2 * n.y);
+                vec3 toEye = normalize(viewPos - fragPosition);
                 float highlight = lambert > 0.0 ? pow(max(dot(n, normalize(toLight + toEye)), 0.0), 40.0) * 0.18 : 0.0;
                 float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.15;
-                vec3 sky = ambient * (0.8 + 0.2 * n.y);
                 color = albedo.rgb * (sky + sunColor * lambert + rim * (ambient + 0.3 * sunColor)) + sunColor * highlight;
+        #endif
                 color += emission;
                 if (fogParams.z > 0.5)
                 {
@@ -113,12 +140,12 @@ internal static class Shaders
         }
         """;
 
-    public const string SkyFragment =
+    /// <summary>
+    /// The sky's colour for a view direction; <c>ndc</c> is the point on screen from -1 to 1. Shared
+    /// by the per-pixel sky and the grid sky, which works it out at its corners only.
+    /// </summary>
+    private const string SkyColour =
         """
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-
-        uniform vec2 resolution;
         uniform vec3 camRight;
         uniform vec3 camUp;
         uniform vec3 camForward;
@@ -127,17 +154,55 @@ internal static class Shaders
         uniform vec3 skyHorizon;
         uniform vec3 skyBottom;
 
+        vec3 skyColour(vec2 ndc)
+        {
+            vec3 dir = normalize(camForward + camRight * ndc.x * tanHalfFov.x + camUp * ndc.y * tanHalfFov.y);
+            float h = dir.y;
+            return h >= 0.0
+                ? mix(skyHorizon, skyTop, pow(clamp(h, 0.0, 1.0), 0.55))
+                : mix(skyHorizon, skyBottom, pow(clamp(-h, 0.0, 1.0), 0.4));
+        }
+        """;
+
+    /// <summary>
+    /// A grid given in clip space and pinned to the far plane whatever the matrices, coloured at its
+    /// corners: the gradient changes slowly enough for a fine grid to follow it, and its pixels cost
+    /// next to nothing.
+    /// </summary>
+    public const string SkyGridVertex =
+        SkyColour +
+        """
+        in vec3 vertexPosition;
+        out vec3 skyColor;
+
+        void main()
+        {
+            skyColor = skyColour(vertexPosition.xy);
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    public const string SkyGridFragment =
+        """
+        in vec3 skyColor;
         out vec4 finalColor;
 
         void main()
         {
-            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
-            vec3 dir = normalize(camForward + camRight * ndc.x * tanHalfFov.x + camUp * ndc.y * tanHalfFov.y);
-            float h = dir.y;
-            vec3 color = h >= 0.0
-                ? mix(skyHorizon, skyTop, pow(clamp(h, 0.0, 1.0), 0.55))
-                : mix(skyHorizon, skyBottom, pow(clamp(-h, 0.0, 1.0), 0.4));
-            finalColor = vec4(color, 1.0);
+            finalColor = vec4(skyColor, 1.0);
+        }
+        """;
+
+    /// <summary>The sky worked out for every pixel of a full-screen rectangle.</summary>
+    public const string SkyFragment =
+        SkyColour +
+        """
+        uniform vec2 resolution;
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = vec4(skyColour(gl_FragCoord.xy / resolution * 2.0 - 1.0), 1.0);
         }
         """;
 

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Numerics;
+using Morvane.Content.Fonts;
 using Morvane.Engine.Diagnostics;
 using Morvane.Engine.Ui;
 using Raylib_cs;
@@ -7,8 +7,8 @@ using Raylib_cs;
 namespace Morvane.Desktop.Ui;
 
 /// <summary>
-/// The UI font: the system's sans font found through fontconfig, rasterised at two sizes (one for
-/// small text, one for headings) so that both stay sharp; raylib's built-in font when none loads.
+/// The UI font: the game's own font from the content, rasterised at two sizes (one for small text,
+/// one for headings) so that both stay sharp; raylib's built-in font if it cannot be loaded.
 /// Also the text measurer the UI toolkit lays text out with, so layout and drawing agree.
 /// </summary>
 internal sealed class FontSet : ITextMeasurer, IDisposable
@@ -35,25 +35,32 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
 
     public static FontSet Load(EngineLog log)
     {
-        var path = FindSystemSans();
-        if (path != null && File.Exists(path))
+        byte[] file;
+        try
         {
-            var codepoints = Codepoints();
-            var small = Raylib.LoadFontEx(path, SmallSize, codepoints, codepoints.Length);
-            var large = Raylib.LoadFontEx(path, LargeSize, codepoints, codepoints.Length);
-            var fallback = Raylib.GetFontDefault().Texture.Id;
-            if (small.GlyphCount > 0 && large.GlyphCount > 0 && small.Texture.Id != fallback && large.Texture.Id != fallback)
-            {
-                Raylib.SetTextureFilter(small.Texture, TextureFilter.Bilinear);
-                Raylib.SetTextureFilter(large.Texture, TextureFilter.Bilinear);
-                return new FontSet(small, large, true, Path.GetFileName(path));
-            }
-            log.LogWarning($"Could not load the font \"{path}\"; using the built-in font");
+            file = GameFont.ReadBytes();
         }
-        else
+        catch (InvalidOperationException e)
         {
-            log.LogWarning("No system sans font found through fontconfig; using the built-in font");
+            log.LogError($"No game font: {e.Message}; using the built-in font");
+            return BuiltIn();
         }
+        var codepoints = GameFont.Codepoints();
+        var small = Raylib.LoadFontFromMemory(".ttf", file, SmallSize, codepoints, codepoints.Length);
+        var large = Raylib.LoadFontFromMemory(".ttf", file, LargeSize, codepoints, codepoints.Length);
+        var fallback = Raylib.GetFontDefault().Texture.Id;
+        if (small.GlyphCount > 0 && large.GlyphCount > 0 && small.Texture.Id != fallback && large.Texture.Id != fallback)
+        {
+            Raylib.SetTextureFilter(small.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(large.Texture, TextureFilter.Bilinear);
+            return new FontSet(small, large, true, GameFont.Name);
+        }
+        log.LogWarning($"Could not load the game font {GameFont.Name}; using the built-in font");
+        return BuiltIn();
+    }
+
+    private static FontSet BuiltIn()
+    {
         var builtIn = Raylib.GetFontDefault();
         return new FontSet(builtIn, builtIn, false, "built-in");
     }
@@ -113,38 +120,5 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
         if (!Owned) return;
         Raylib.UnloadFont(_small);
         Raylib.UnloadFont(_large);
-    }
-
-    private static string? FindSystemSans()
-    {
-        try
-        {
-            var start = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            start.ArgumentList.Add("-f");
-            start.ArgumentList.Add("%{file}");
-            start.ArgumentList.Add("sans");
-            using var process = Process.Start(start);
-            if (process == null) return null;
-            var output = process.StandardOutput.ReadToEnd().Trim();
-            process.WaitForExit(3000);
-            return output.Length > 0 ? output : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            return null;
-        }
-    }
-
-    /// <summary>Printable ASCII, Latin-1, and the few symbols the screens use.</summary>
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (var c = 32; c < 127; c++) list.Add(c);
-        for (var c = 160; c < 256; c++) list.Add(c);
-        list.AddRange([
-            0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
-            0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2715, 0x25B6, 0x25C0, 0x2665, 0x266A,
-        ]);
-        return list.ToArray();
     }
 }

@@ -292,6 +292,9 @@ internal sealed class AnimatorPose
         _ => Channels.Scale,
     };
 
+    private static PropertyInfo? PublicProperty(Component owner, string name) =>
+        owner.GetType().GetProperty(name, BindingFlags.Public | BindingFlags.Instance);
+
     /// <summary>Finds the component and its property, and makes the delegates that read and write it.</summary>
     private static PropertyBinding? BindProperty(Transform root, AnimationTrack track, AnimatorController controller, EngineLog log)
     {
@@ -306,7 +309,7 @@ internal sealed class AnimatorPose
                 break;
             }
         }
-        var property = owner?.GetType().GetProperty(track.PropertyName!, BindingFlags.Public | BindingFlags.Instance);
+        var property = owner == null ? null : PublicProperty(owner, track.PropertyName!);
         if (owner == null || property == null || property.PropertyType != track.ValueType || property.GetMethod is not { IsPublic: true } getter
             || property.SetMethod is not { IsPublic: true } setter)
         {

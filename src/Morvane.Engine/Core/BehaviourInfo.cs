@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Morvane.Engine.Resources;
 
@@ -12,16 +13,19 @@ internal sealed class BehaviourInfo
     public bool HasLateUpdate { get; private init; }
     public bool HasFixedUpdate { get; private init; }
 
-    public static BehaviourInfo For(Type type) => Cache.GetOrBuild(type, Build);
+    // Built outside the cache's callback so the type keeps its trimming annotation; two threads
+    // meeting a new type at once both build it and the first stored wins.
+    public static BehaviourInfo For([DynamicallyAccessedMembers(ComponentMembers.ReachedByName)] Type type) =>
+        Cache.TryGet(type, out var known) ? known : Cache.GetOrBuild(type, Build(type), static (_, built) => built);
 
-    private static BehaviourInfo Build(Type type) => new()
+    private static BehaviourInfo Build([DynamicallyAccessedMembers(ComponentMembers.ReachedByName)] Type type) => new()
     {
         HasUpdate = Overrides(type, nameof(Behaviour.Update)),
         HasLateUpdate = Overrides(type, nameof(Behaviour.LateUpdate)),
         HasFixedUpdate = Overrides(type, nameof(Behaviour.FixedUpdate)),
     };
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(ComponentMembers.ReachedByName)] Type type, string name)
     {
         var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         return method != null && method.GetBaseDefinition().DeclaringType == typeof(Behaviour) && method.DeclaringType != typeof(Behaviour);

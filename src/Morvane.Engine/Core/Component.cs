@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Morvane.Engine.Diagnostics;
 using Morvane.Engine.Time;
@@ -8,7 +9,10 @@ namespace Morvane.Engine.Core;
 /// A piece of an object. Plain components (transforms, colliders, renderers) have no lifecycle of
 /// their own beyond <see cref="OnAttached"/> and <see cref="OnDetached"/>; behaviours
 /// (<see cref="Behaviour"/>) get the full lifecycle.
+/// Scene data reaches components by name (messages, timed calls, animated properties, lifecycle
+/// overrides), so every component type keeps its methods and public properties in a trimmed build.
 /// </summary>
+[DynamicallyAccessedMembers(ComponentMembers.ReachedByName)]
 public abstract class Component
 {
     private GameObject? _gameObject;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Morvane.Engine.Resources;
 
@@ -8,10 +9,11 @@ internal static class Messages
 {
     private static readonly AssetCache<(Type Type, string Name, Type? Arg), MethodInfo?> Cache = new();
 
-    // A compiled call per method, so a message costs no reflection and no allocation once warm.
+    // One invoker per method, made on first use. Unlike a delegate compiled for the method's types, it
+    // needs no code generated at run time, so messages work the same in a trimmed or native build.
     private static readonly AssetCache<MethodInfo, Call> Calls = new();
 
-    private sealed record Call(Action<object, object?> Invoke, Type? ParameterType);
+    private sealed record Call(MethodInvoker Invoker, Type? ParameterType);
 
     private static readonly Func<MethodInfo, Call> CompileCall = Compile;
 
@@ -29,52 +31,27 @@ internal static class Messages
         return any;
     }
 
-    public static bool TryCall(object receiver, string methodName, object? argument)
+    public static bool TryCall(Component receiver, string methodName, object? argument)
     {
         var method = Find(receiver.GetType(), methodName, argument?.GetType());
         if (method == null) return false;
         var call = Calls.GetOrBuild(method, CompileCall);
-        var value = call.ParameterType == null ? null : Convert(argument, call.ParameterType);
-        call.Invoke(receiver, value);
+        if (call.ParameterType == null) call.Invoker.Invoke(receiver);
+        else call.Invoker.Invoke(receiver, Convert(argument, call.ParameterType));
         return true;
     }
 
     private static Call Compile(MethodInfo method)
     {
         var parameters = method.GetParameters();
-        var owner = method.DeclaringType!;
-        if (method.ReturnType != typeof(void) || owner.IsValueType)
-        {
-            // Rare (a message answered by a method that returns something): plain reflection.
-            var parameterType = parameters.Length == 0 ? null : parameters[0].ParameterType;
-            return new Call((receiver, argument) => method.Invoke(receiver, parameterType == null ? null : [argument]), parameterType);
-        }
-        if (parameters.Length == 0)
-        {
-            var make = typeof(Messages).GetMethod(nameof(NoArgument), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(owner);
-            return new Call((Action<object, object?>)make.Invoke(null, [method])!, null);
-        }
-        var parameter = parameters[0].ParameterType;
-        var makeOne = typeof(Messages).GetMethod(nameof(OneArgument), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(owner, parameter);
-        return new Call((Action<object, object?>)makeOne.Invoke(null, [method])!, parameter);
+        return new Call(MethodInvoker.Create(method), parameters.Length == 0 ? null : parameters[0].ParameterType);
     }
 
-    private static Action<object, object?> NoArgument<TOwner>(MethodInfo method)
-    {
-        var call = (Action<TOwner>)Delegate.CreateDelegate(typeof(Action<TOwner>), method);
-        return (receiver, _) => call((TOwner)receiver);
-    }
+    // Looked up outside the cache's callback so the type keeps its trimming annotation.
+    public static MethodInfo? Find([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string name, Type? argumentType) =>
+        Cache.TryGet((type, name, argumentType), out var known) ? known : Cache.GetOrBuild((type, name, argumentType), Resolve(type, name, argumentType), static (_, found) => found);
 
-    private static Action<object, object?> OneArgument<TOwner, TArg>(MethodInfo method)
-    {
-        var call = (Action<TOwner, TArg>)Delegate.CreateDelegate(typeof(Action<TOwner, TArg>), method);
-        return (receiver, argument) => call((TOwner)receiver, (TArg)argument!);
-    }
-
-    public static MethodInfo? Find(Type type, string name, Type? argumentType) =>
-        Cache.GetOrBuild((type, name, argumentType), static key => Resolve(key.Type, key.Name, key.Arg));
-
-    private static MethodInfo? Resolve(Type type, string name, Type? argumentType)
+    private static MethodInfo? Resolve([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string name, Type? argumentType)
     {
         MethodInfo? noArgs = null;
         foreach (var method in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))

@@ -58,17 +58,8 @@ public sealed class NavGrid
     /// </summary>
     public static NavGrid Bake(NavBakeSettings settings, Func<Vector3, float, bool> isBlocked)
     {
-        ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(isBlocked);
-        if (!(settings.CellSize > 0f)) throw new ArgumentOutOfRangeException(nameof(settings), "cell size must be positive");
-        if (!(settings.AgentRadius >= 0f)) throw new ArgumentOutOfRangeException(nameof(settings), "agent radius must be 0 or more");
-        var sizeX = settings.Max.X - settings.Min.X;
-        var sizeZ = settings.Max.Z - settings.Min.Z;
-        if (!(sizeX > 0f) || !(sizeZ > 0f)) throw new ArgumentException("the baked rectangle is empty", nameof(settings));
-        var width = Math.Max(1, (int)MathF.Ceiling(sizeX / settings.CellSize - 1e-4f));
-        var depth = Math.Max(1, (int)MathF.Ceiling(sizeZ / settings.CellSize - 1e-4f));
-        if ((long)width * depth > 4_000_000) throw new ArgumentException("the grid would exceed four million cells; use larger cells", nameof(settings));
-
+        var (width, depth) = SizeOf(settings);
         var grid = new NavGrid(settings, width, depth);
         var half = settings.CellSize * 0.5f;
         for (var z = 0; z < depth; z++)
@@ -81,6 +72,36 @@ public sealed class NavGrid
         grid.Inflate();
         grid.LabelRegions();
         return grid;
+    }
+
+    /// <summary>
+    /// Bakes from blocked flags already worked out, one per cell by index (row by row along X, see
+    /// <see cref="SizeOf"/>), then shrinks the free space by the agent radius.
+    /// </summary>
+    public static NavGrid Bake(NavBakeSettings settings, ReadOnlySpan<bool> blocked)
+    {
+        var (width, depth) = SizeOf(settings);
+        if (blocked.Length != width * depth) throw new ArgumentException($"expected {width * depth} blocked flags, got {blocked.Length}", nameof(blocked));
+        var grid = new NavGrid(settings, width, depth);
+        blocked.CopyTo(grid._blocked);
+        grid.Inflate();
+        grid.LabelRegions();
+        return grid;
+    }
+
+    /// <summary>Cells along X and Z the grid for <paramref name="settings"/> has; throws on settings no grid can have.</summary>
+    public static (int Width, int Depth) SizeOf(NavBakeSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        if (!(settings.CellSize > 0f)) throw new ArgumentOutOfRangeException(nameof(settings), "cell size must be positive");
+        if (!(settings.AgentRadius >= 0f)) throw new ArgumentOutOfRangeException(nameof(settings), "agent radius must be 0 or more");
+        var sizeX = settings.Max.X - settings.Min.X;
+        var sizeZ = settings.Max.Z - settings.Min.Z;
+        if (!(sizeX > 0f) || !(sizeZ > 0f)) throw new ArgumentException("the baked rectangle is empty", nameof(settings));
+        var width = Math.Max(1, (int)MathF.Ceiling(sizeX / settings.CellSize - 1e-4f));
+        var depth = Math.Max(1, (int)MathF.Ceiling(sizeZ / settings.CellSize - 1e-4f));
+        if ((long)width * depth > 4_000_000) throw new ArgumentException("the grid would exceed four million cells; use larger cells", nameof(settings));
+        return (width, depth);
     }
 
     public bool InBounds(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth;

@@ -20,8 +20,12 @@ public enum NavPathStatus
 /// when the destination is set and lands in another cell than the last plan's goal (or the grid was
 /// re-baked, or the agent was warped, or it was pushed out of sight of its next corner); a destination
 /// moving inside one cell only moves the path's end, so setting it every frame costs next to nothing.
-/// Searches come out of a per-frame budget shared by the world's agents (see
-/// <see cref="NavigationSystem.MaxAgentSearchesPerFrame"/>); within it they run at once.
+/// Searches come out of a per-frame budget of time shared by the world's agents (see
+/// <see cref="NavigationSystem.PathBudgetMilliseconds"/>); within it they run at once, and a search
+/// that does not fit goes on over the next frames. An agent sent to the world's
+/// <see cref="NavigationSystem.SharedTarget"/> searches nothing: it walks down the shared distance
+/// field, heading for the farthest cell downhill it can see, or straight for the target once it is
+/// in plain sight.
 /// Movement happens on the ground plane, at the grid's height, in scaled time: speed rises by
 /// <see cref="Acceleration"/> up to <see cref="Speed"/>, brakes so as to stop at
 /// <see cref="StoppingDistance"/> from the end, and a lower <see cref="Speed"/> applies at once (speed
@@ -32,7 +36,7 @@ public enum NavPathStatus
 /// first time it plans its path again from where it stands; if that does not free it, it steps aside,
 /// a metre to one side of its way and then the other, before walking on.</para>
 /// </summary>
-public sealed class NavMeshAgent : Behaviour
+public sealed partial class NavMeshAgent : Behaviour
 {
     private readonly List<Vector3> _corners = new();
     private readonly List<float> _remainingAfter = new();
@@ -51,6 +55,12 @@ public sealed class NavMeshAgent : Behaviour
     private Vector3 _stallFrom;
     private float _stallClock;
     private int _stallStrikes;
+
+    private bool _followsField;
+    private bool _steerDirty;
+    private bool _steerStale;
+    private bool _direct;
+    private int _fieldVersionSeen = -1;
 
     internal int SystemSlot = -1;
     internal bool InLine;
@@ -100,7 +110,7 @@ public sealed class NavMeshAgent : Behaviour
 
     public bool HasPath { get; private set; }
 
-    /// <summary>True while a new path is owed: waiting for a grid, for the agent's first frame, or for its turn in the frame's search budget.</summary>
+    /// <summary>True while a new path is owed: waiting for a grid, for the agent's first frame, for its search to be done, or for the first distance field.</summary>
     public bool PathPending => _needsPlan && _hasDestination;
 
     public NavPathStatus PathStatus { get; private set; }
@@ -126,6 +136,9 @@ public sealed class NavMeshAgent : Behaviour
 
     public bool IsOnNavMesh => _system?.Grid is { } grid && grid.IsWalkable(Transform.Position);
 
+    /// <summary>True while the agent steers by the shared distance field rather than a path of its own.</summary>
+    public bool FollowsField => _followsField;
+
     /// <summary>Asks for a path to <paramref name="target"/>; true when one exists.</summary>
     public bool SetDestination(Vector3 target)
     {
@@ -138,8 +151,14 @@ public sealed class NavMeshAgent : Behaviour
             _needsPlan = true;
             return false;
         }
+        if (_system!.IsSharedTarget(target)) return FollowField(grid, target);
+        if (_followsField)
+        {
+            _followsField = false;
+            _needsPlan = true;
+        }
         var cell = grid.CellOf(target);
-        if (!_needsPlan && _plannedGridVersion == _system!.GridVersion && cell == _goalCell)
+        if (!_needsPlan && _plannedGridVersion == _system.GridVersion && cell == _goalCell)
         {
             MovePathEnd(grid, target);
             return HasPath;
@@ -152,6 +171,8 @@ public sealed class NavMeshAgent : Behaviour
     {
         _hasDestination = false;
         _needsPlan = false;
+        _followsField = false;
+        _system?.Planner?.Forget(this);
         ClearPath(NavPathStatus.None);
         _speedNow = 0f;
         Velocity = Vector3.Zero;
@@ -178,7 +199,7 @@ public sealed class NavMeshAgent : Behaviour
         {
             // The old path starts somewhere else now; follow none until the new one is planned.
             ClearPath(NavPathStatus.None);
-            if (grid != null && IsActiveAndEnabled) RequestPlan();
+            if (grid != null && IsActiveAndEnabled) Replan();
             else _needsPlan = true;
         }
         return _placed;
@@ -218,9 +239,11 @@ public sealed class NavMeshAgent : Behaviour
             }
             _lastCell = grid.CellOf(Transform.Position);
         }
-        if (_needsPlan && _hasDestination && !InLine) RequestPlan();
         var position = Transform.Position;
         position.Y = grid.Height;
+        if (!_hasDestination) return position;
+        if (_followsField) KeepSteering(grid, position);
+        else if (_needsPlan && !InLine) RequestPlan();
         return position;
     }
 
@@ -282,7 +305,8 @@ public sealed class NavMeshAgent : Behaviour
         var cell = grid.CellOf(to);
         if (cell == _lastCell) return;
         _lastCell = cell;
-        if (HasPath && _next < _corners.Count && !_needsPlan && !grid.HasLineOfSight(to, _corners[_next])) RequestPlan();
+        if (_followsField) _steerDirty = true;
+        else if (HasPath && _next < _corners.Count && !_needsPlan && !grid.HasLineOfSight(to, _corners[_next])) RequestPlan();
     }
 
     /// <summary>Counts the time spent wanting to move without leaving the stall circle, and frees the agent when it is stuck.</summary>
@@ -302,7 +326,7 @@ public sealed class NavMeshAgent : Behaviour
         if (_stallClock < StallTime) return;
         _stallClock = 0f;
         _stallStrikes++;
-        if (_stallStrikes == 1) RequestPlan();
+        if (_stallStrikes == 1) Replan();
         else StepAside(grid, at);
     }
 
@@ -326,34 +350,67 @@ public sealed class NavMeshAgent : Behaviour
         }
     }
 
-    /// <summary>Plans now if the frame's budget allows; otherwise keeps walking, towards the new destination at the end, until its turn.</summary>
+    /// <summary>A new way from here: a new look down the field, or a search of its own.</summary>
+    private void Replan()
+    {
+        if (_followsField) _steerDirty = true;
+        else RequestPlan();
+    }
+
+    /// <summary>Gets in line for a search (run at once when the frame's budget allows); until it is done, keeps walking, towards the new destination at the end.</summary>
     private bool RequestPlan()
     {
-        if (_system!.TryStartSearch(this)) return PlanNow();
         _needsPlan = true;
-        var grid = _system.Grid!;
+        var grid = _system!.Grid!;
         _goalCell = grid.CellOf(_destination);
         MovePathEnd(grid, _destination);
+        _system.Planner!.Enqueue(this);
         return HasPath;
     }
 
-    internal bool PlanNow()
+    /// <summary>True while the agent still wants the search it waits in line for.</summary>
+    internal bool WantsSearch => SystemSlot >= 0 && _needsPlan && _hasDestination && !_followsField;
+
+    /// <summary>Starts its search on <paramref name="search"/>; false when there is no way at all.</summary>
+    internal bool BeginSearch(NavPathfinder search, out (int X, int Z) goalCell)
     {
         var system = _system!;
         var grid = system.Grid!;
-        _needsPlan = false;
+        goalCell = grid.CellOf(_destination);
         _plannedGridVersion = system.GridVersion;
-        _goalCell = grid.CellOf(_destination);
-        if (!system.CalculatePath(Transform.Position, _destination, _corners))
+        if (!grid.SamplePosition(Transform.Position, system.EndpointSnapDistance, out var start)) return false;
+        if (!grid.SamplePosition(_destination, system.EndpointSnapDistance, out var goal)) return false;
+        return search.Begin(start.Position, goal.Position);
+    }
+
+    internal void SearchFailed()
+    {
+        _needsPlan = false;
+        ClearPath(NavPathStatus.Invalid);
+    }
+
+    /// <summary>Takes the finished search's path; if the destination has moved to another cell meanwhile, asks again.</summary>
+    internal void SearchDone(NavPathfinder search, (int X, int Z) goalCell)
+    {
+        if (!search.Finish(_corners))
         {
-            ClearPath(NavPathStatus.Invalid);
-            return false;
+            SearchFailed();
+            return;
         }
         _next = 1;
         HasPath = true;
         PathStatus = NavPathStatus.Complete;
         RefreshRemaining();
-        return true;
+        var grid = _system!.Grid!;
+        _goalCell = goalCell;
+        if (grid.CellOf(_destination) == goalCell)
+        {
+            _needsPlan = false;
+            MovePathEnd(grid, _destination);
+            return;
+        }
+        MovePathEnd(grid, _destination);
+        _system.Planner!.Enqueue(this);
     }
 
     /// <summary>The goal moved inside its cell: follow it there, unless the path ends on a snapped point.</summary>

@@ -8,6 +8,8 @@ namespace Morvane.Engine.Navigation;
 /// search runs on a copy of the walkable flags with a blocked border, so a neighbour is one index
 /// offset away and needs no bounds test. Every buffer is sized once for the grid, so a search
 /// allocates nothing.
+/// <para>A search can also run in slices (<see cref="Begin"/>, <see cref="Advance"/>,
+/// <see cref="Finish"/>), so a long one spreads over frames; one sliced search runs at a time.</para>
 /// </summary>
 internal sealed class NavPathfinder
 {
@@ -33,6 +35,10 @@ internal sealed class NavPathfinder
     private readonly List<int> _cells = new();
     private readonly List<int> _turns = new();
     private int _search;
+    private int _goalCell = -1;
+    private bool _searchDone;
+    private Vector3 _start;
+    private Vector3 _goal;
 
     public NavPathfinder(NavGrid grid)
     {
@@ -57,6 +63,21 @@ internal sealed class NavPathfinder
     /// <summary>Cells taken off the open list by the last search.</summary>
     public int LastExpanded { get; private set; }
 
+    /// <summary>The walkable flags with a blocked border, row length <see cref="Stride"/>.</summary>
+    internal bool[] Open => _open;
+
+    /// <summary>Index steps to the eight neighbours: four sides, then the diagonals.</summary>
+    internal int[] Offsets => _offsets;
+
+    internal int Stride => _stride;
+
+    internal int Padded(int x, int z) => (z + 1) * _stride + x + 1;
+
+    internal (int X, int Z) Unpadded(int padded) => (padded % _stride - 1, padded / _stride - 1);
+
+    /// <summary>True while a sliced search has begun and not been finished.</summary>
+    public bool Searching => _goalCell >= 0;
+
     /// <summary>
     /// Fills <paramref name="corners"/> with start, turning points and goal. Both points must lie in
     /// walkable cells. False (and no corners) when they are in separate regions.
@@ -64,6 +85,18 @@ internal sealed class NavPathfinder
     public bool FindPath(Vector3 start, Vector3 goal, List<Vector3> corners)
     {
         corners.Clear();
+        if (!Begin(start, goal)) return false;
+        Advance(int.MaxValue);
+        return Finish(corners);
+    }
+
+    /// <summary>
+    /// Starts a search that <see cref="Advance"/> carries on; a search still running is dropped. False
+    /// (and nothing started) when either point is off the walkable cells or they are in separate regions.
+    /// </summary>
+    public bool Begin(Vector3 start, Vector3 goal)
+    {
+        _goalCell = -1;
         LastExpanded = 0;
         var grid = _grid;
         var (sx, sz) = grid.CellOf(start);
@@ -71,22 +104,54 @@ internal sealed class NavPathfinder
         if (!grid.IsWalkable(sx, sz) || !grid.IsWalkable(gx, gz)) return false;
         if (grid.RegionOf(sx, sz) != grid.RegionOf(gx, gz)) return false;
         start.Y = goal.Y = grid.Height;
-        if (sx != gx || sz != gz)
-        {
-            Search(Padded(sx, sz), Padded(gx, gz));
-            StringPull(start, goal, corners);
-        }
-        else
-        {
-            corners.Add(start);
-            corners.Add(goal);
-        }
+        _start = start;
+        _goal = goal;
+        _goalCell = Padded(gx, gz);
+        _searchDone = sx == gx && sz == gz;
+        if (!_searchDone) StartSearch(Padded(sx, sz));
         return true;
     }
 
-    private int Padded(int x, int z) => (z + 1) * _stride + x + 1;
+    /// <summary>Expands at most <paramref name="maxCells"/> more cells; true once the goal is reached.</summary>
+    public bool Advance(int maxCells)
+    {
+        if (_goalCell < 0) return false;
+        if (!_searchDone) _searchDone = Expand(maxCells);
+        return _searchDone;
+    }
 
-    private void Search(int startCell, int goalCell)
+    /// <summary>Fills <paramref name="corners"/> from a search <see cref="Advance"/> has completed; false when it found no way.</summary>
+    public bool Finish(List<Vector3> corners)
+    {
+        corners.Clear();
+        if (_goalCell < 0 || !_searchDone) throw new InvalidOperationException("no completed search to finish");
+        var (sx, sz) = _grid.CellOf(_start);
+        if (Padded(sx, sz) != _goalCell)
+        {
+            if (_seen[_goalCell] != _search)
+            {
+                _goalCell = -1;
+                return false;
+            }
+            // Regions were checked first, so the goal was reached; walk back to the start.
+            _cells.Clear();
+            for (var c = _goalCell; c != -1; c = _parent[c]) _cells.Add(c);
+            _cells.Reverse();
+            StringPull(_start, _goal, corners);
+        }
+        else
+        {
+            corners.Add(_start);
+            corners.Add(_goal);
+        }
+        _goalCell = -1;
+        return true;
+    }
+
+    /// <summary>Drops a sliced search.</summary>
+    public void Cancel() => _goalCell = -1;
+
+    private void StartSearch(int startCell)
     {
         if (++_search == int.MaxValue)
         {
@@ -94,23 +159,35 @@ internal sealed class NavPathfinder
             Array.Clear(_closed);
             _search = 1;
         }
+        var stride = _stride;
+        int gx = _goalCell % stride, gz = _goalCell / stride;
+        _heap.Clear();
+        _cost[startCell] = 0f;
+        _parent[startCell] = -1;
+        _seen[startCell] = _search;
+        _heap.PushOrDecrease(startCell, Estimate(startCell % stride - gx, startCell / stride - gz));
+    }
+
+    /// <summary>Takes up to <paramref name="maxCells"/> cells off the open list; true when the goal came off it.</summary>
+    private bool Expand(int maxCells)
+    {
         var search = _search;
         var open = _open;
         var offsets = _offsets;
         var cost = _cost;
         var stride = _stride;
+        var goalCell = _goalCell;
         int gx = goalCell % stride, gz = goalCell / stride;
-        _heap.Clear();
-        cost[startCell] = 0f;
-        _parent[startCell] = -1;
-        _seen[startCell] = search;
-        _heap.PushOrDecrease(startCell, Estimate(startCell % stride - gx, startCell / stride - gz));
         var expanded = 0;
-        while (_heap.Count > 0)
+        while (_heap.Count > 0 && expanded < maxCells)
         {
             var cell = _heap.Pop();
             expanded++;
-            if (cell == goalCell) break;
+            if (cell == goalCell)
+            {
+                LastExpanded += expanded;
+                return true;
+            }
             _closed[cell] = search;
             var baseCost = cost[cell];
             int x = cell % stride - gx, z = cell / stride - gz;
@@ -139,11 +216,9 @@ internal sealed class NavPathfinder
                 _heap.PushOrDecrease(next, total + Estimate(x + StepX[k], z + StepZ[k]));
             }
         }
-        LastExpanded = expanded;
-        // Regions were checked first, so the goal was reached; walk back to the start.
-        _cells.Clear();
-        for (var c = goalCell; c != -1; c = _parent[c]) _cells.Add(c);
-        _cells.Reverse();
+        LastExpanded += expanded;
+        // An empty list cannot happen for cells of one region; treat it as arrived rather than spin.
+        return _heap.Count == 0;
     }
 
     private static float Estimate(int dx, int dz)

@@ -9,19 +9,22 @@ namespace Morvane.Engine.Navigation;
 /// the world's after-update pass, in scaled time: first each follows its own path, then overlapping
 /// agents are pushed apart and out of the obstacles (<see cref="NavMeshObstacle"/>), and no agent is
 /// moved onto a cell that is not walkable.
-/// <para>Agents' path searches share a budget per frame (<see cref="MaxAgentSearchesPerFrame"/>), so a
-/// horde whose target steps into another cell re-plans over a few frames instead of in one long
-/// frame. An agent over the budget waits in line (<see cref="NavMeshAgent.PathPending"/>) and walks its
-/// old path, its end moved to the new destination, until its turn comes.</para>
+/// <para>Planning shares one budget of real time per frame (<see cref="PathBudgetMilliseconds"/>,
+/// measured by the application's work clock). Agents whose destination is the
+/// <see cref="SharedTarget"/> (the player every zombie chases) need no search of their own: they walk
+/// down one distance field spread from the target's cell, spread again, over as many frames as the
+/// budget needs, whenever the target steps into another cell. Every other destination gets a search
+/// of its own; searches wait in line (<see cref="NavMeshAgent.PathPending"/>) and a long one goes
+/// on over several frames, while its agent walks its old path, its end moved to the new destination.</para>
 /// </summary>
 public sealed class NavigationSystem
 {
     private readonly List<NavMeshAgent> _agents = new();
     private readonly List<NavMeshObstacle> _obstacles = new();
     private readonly AgentSeparation _separation = new();
-    private readonly Queue<NavMeshAgent> _waiting = new();
-    private int _agentSearchesThisFrame;
     private NavPathfinder? _pathfinder;
+    private NavPlanner? _planner;
+    private int _directSearches;
     private Vector3[] _from = Array.Empty<Vector3>();
     private Vector2[] _to = Array.Empty<Vector2>();
     private float[] _radii = Array.Empty<float>();
@@ -46,14 +49,63 @@ public sealed class NavigationSystem
     /// <summary>How far a start or goal off the walkable cells may be moved onto them before planning.</summary>
     public float EndpointSnapDistance { get; set; } = 1.5f;
 
-    /// <summary>Path searches agents may start in one frame; 0 or less for no limit. Direct <see cref="CalculatePath"/> calls are not counted.</summary>
-    public int MaxAgentSearchesPerFrame { get; set; } = 16;
+    /// <summary>
+    /// Milliseconds of real time per frame the distance field and the agents' searches may take
+    /// together (one slice of work more at most); 0 or less for no limit. Direct
+    /// <see cref="CalculatePath"/> calls are not counted.
+    /// </summary>
+    public double PathBudgetMilliseconds
+    {
+        get => _budget;
+        set
+        {
+            _budget = double.IsNaN(value) ? 0.0 : value;
+            if (_planner != null) _planner.BudgetMs = EffectiveBudget;
+        }
+    }
+
+    private double _budget = 1.0;
+
+    private double EffectiveBudget => _budget > 0.0 ? _budget : double.PositiveInfinity;
+
+    /// <summary>
+    /// The target most agents chase. An agent whose destination lies within
+    /// <see cref="SharedTargetReach"/> of it steers by the shared distance field instead of searching.
+    /// </summary>
+    public Core.Transform? SharedTarget { get; set; }
+
+    /// <summary>How near the shared target a destination must be to count as it.</summary>
+    public float SharedTargetReach { get; set; } = 0.75f;
+
+    /// <summary>Cells an agent looks down the field for the farthest one in plain sight.</summary>
+    public int FieldLookahead { get; set; } = 10;
+
+    /// <summary>The finished distance field to the shared target, or null while there is none.</summary>
+    public NavDistanceField? Field => _planner?.Field;
+
+    /// <summary>Goes up each time a newer distance field takes over.</summary>
+    public int FieldVersion => _planner?.FieldVersion ?? 0;
+
+    /// <summary>Distance fields finished so far on this grid.</summary>
+    public int FieldsBuilt => _planner?.FieldsBuilt ?? 0;
+
+    /// <summary>Milliseconds the last frame spent planning (estimated from the work done when the application has no work clock).</summary>
+    public double LastPlanningMilliseconds => _planner?.LastFrameMs ?? 0.0;
+
+    /// <summary>Looks down the distance field agents took in the last frame.</summary>
+    public int LastFrameSteers { get; private set; }
+
+    internal int SteersThisFrame;
 
     /// <summary>Agents waiting for their turn to search.</summary>
-    public int WaitingAgents => _waiting.Count;
+    public int WaitingAgents => _planner?.Waiting ?? 0;
 
     /// <summary>Path searches run so far, by agents and by <see cref="CalculatePath"/>.</summary>
-    public int PathSearches { get; private set; }
+    public int PathSearches => _directSearches + (_planner?.Searches ?? 0) + _searchesBefore;
+
+    private int _searchesBefore;
+
+    internal NavPlanner? Planner => _planner;
 
     /// <summary>Overlapping pairs of agents found in the last frame.</summary>
     public int LastOverlaps => _separation.LastOverlaps;
@@ -73,7 +125,11 @@ public sealed class NavigationSystem
     public void SetGrid(NavGrid? grid)
     {
         Grid = grid;
+        _searchesBefore = PathSearches;
+        _directSearches = 0;
         _pathfinder = grid == null ? null : new NavPathfinder(grid);
+        _planner = grid == null ? null : new NavPlanner(grid, World.Application) { BudgetMs = EffectiveBudget };
+        foreach (var agent in _agents) agent.InLine = false;
         GridVersion++;
         _warnedNoGrid = false;
     }
@@ -101,7 +157,7 @@ public sealed class NavigationSystem
         ArgumentNullException.ThrowIfNull(corners);
         corners.Clear();
         if (Grid == null || _pathfinder == null) return false;
-        PathSearches++;
+        _directSearches++;
         if (!Grid.SamplePosition(from, EndpointSnapDistance, out var start)) return false;
         if (!Grid.SamplePosition(to, EndpointSnapDistance, out var goal)) return false;
         return _pathfinder.FindPath(start.Position, goal.Position, corners);
@@ -126,6 +182,7 @@ public sealed class NavigationSystem
         }
         _agents.RemoveAt(last);
         agent.SystemSlot = -1;
+        _planner?.Forget(agent);
     }
 
     internal void Register(NavMeshObstacle obstacle)
@@ -149,37 +206,23 @@ public sealed class NavigationSystem
         obstacle.SystemSlot = -1;
     }
 
-    /// <summary>
-    /// True when <paramref name="agent"/> may search now; otherwise it joins the line (once) and is
-    /// served in order on this or a later frame. Nobody jumps the line while agents wait.
-    /// </summary>
-    internal bool TryStartSearch(NavMeshAgent agent)
+    /// <summary>True when <paramref name="destination"/> is the shared target's place, so the field serves it.</summary>
+    internal bool IsSharedTarget(Vector3 destination)
     {
-        var limit = MaxAgentSearchesPerFrame;
-        if (limit <= 0 || (_waiting.Count == 0 && _agentSearchesThisFrame < limit))
-        {
-            _agentSearchesThisFrame++;
-            return true;
-        }
-        if (!agent.InLine)
-        {
-            agent.InLine = true;
-            _waiting.Enqueue(agent);
-        }
-        return false;
+        if (SharedTarget is not { IsAlive: true } target) return false;
+        var at = target.Position;
+        var dx = at.X - destination.X;
+        var dz = at.Z - destination.Z;
+        return dx * dx + dz * dz <= SharedTargetReach * SharedTargetReach;
     }
 
-    private void ServeLine()
+    /// <summary>Follows the shared target into its cell and asks for a field spread from there.</summary>
+    private void TrackSharedTarget(NavGrid grid, NavPlanner planner)
     {
-        var limit = MaxAgentSearchesPerFrame;
-        while (_waiting.Count > 0 && (limit <= 0 || _agentSearchesThisFrame < limit))
-        {
-            var agent = _waiting.Dequeue();
-            agent.InLine = false;
-            if (agent.SystemSlot < 0 || !agent.PathPending) continue;
-            _agentSearchesThisFrame++;
-            agent.PlanNow();
-        }
+        if (SharedTarget is not { IsAlive: true } target) return;
+        // Standing against a wall, the target may be on a cell too close to it for the agents: spread from the nearest they can reach.
+        if (!grid.SamplePosition(target.Position, EndpointSnapDistance, out var hit)) return;
+        planner.WantField((hit.CellX, hit.CellZ));
     }
 
     private void Step()
@@ -190,7 +233,9 @@ public sealed class NavigationSystem
         }
         finally
         {
-            _agentSearchesThisFrame = 0;
+            _planner?.EndFrame();
+            LastFrameSteers = SteersThisFrame;
+            SteersThisFrame = 0;
         }
     }
 
@@ -205,7 +250,9 @@ public sealed class NavigationSystem
             _warnedNoGrid = true;
             return;
         }
-        ServeLine();
+        var planner = _planner!;
+        TrackSharedTarget(grid, planner);
+        planner.Serve();
         var dt = World.Time.DeltaTime;
         var total = count + _obstacles.Count;
         if (_to.Length < total)

@@ -15,9 +15,11 @@ namespace Morvane.Engine.Physics;
 /// <see cref="MaxNudgeSpeed"/> and never farther than <see cref="MaxNudgeDistance"/> from where its own
 /// moves took it, sliding along what else is in the way, so they can neither press it into the
 /// ground nor carry it off. They stop its walking like anything solid, but nothing on them is ground
-/// to stand or step on. The capsule ignores the object's rotation and scale.
+/// to stand or step on. The blockers of <see cref="PosedBound"/>s count as colliders on their layers,
+/// met where their objects are at that moment, for walking and for being moved into (never as ground).
+/// The capsule ignores the object's rotation and scale.
 /// </summary>
-public sealed class CharacterController : UprightCapsule
+public sealed partial class CharacterController : UprightCapsule
 {
     private const int MaxSlides = 4;
 
@@ -218,7 +220,15 @@ public sealed class CharacterController : UprightCapsule
         _pre ??= AcceptObstacle;
         _preFirm ??= proxy => AcceptObstacle(proxy) && !NudgeLayers.Contains(((ColliderShape)proxy).Collider.GameObject.Layer);
         _post ??= static r => !(r.Lambda <= 0f && r.Normal.LengthSquared() < 1e-12f);
-        if (!physics.Tree.SweepCastCapsule(radius, length * 0.5f, in orientation, in from, in towards, distance + SkinWidth, firmOnly ? _preFirm : _pre, _post, out _, out _, out _, out var hitNormal, out var lambda))
+        var found = physics.Tree.SweepCastCapsule(radius, length * 0.5f, in orientation, in from, in towards, distance + SkinWidth, firmOnly ? _preFirm : _pre, _post, out _, out _, out _, out var hitNormal, out var lambda);
+        var n = -hitNormal.ToNumerics();
+        if (SweepBlockers(physics, p, direction, radius, length * 0.5f, distance + SkinWidth, firmOnly, out var blockerLambda, out var blockerNormal) && (!found || blockerLambda < lambda))
+        {
+            found = true;
+            lambda = blockerLambda;
+            n = blockerNormal;
+        }
+        if (!found)
         {
             p += delta;
             travelled = distance;
@@ -226,7 +236,6 @@ public sealed class CharacterController : UprightCapsule
         }
         travelled = MathF.Min(distance, MathF.Max(0f, lambda - SkinWidth));
         p += direction * travelled;
-        var n = -hitNormal.ToNumerics();
         var nLength = n.Length();
         normal = nLength > 1e-6f ? n / nLength : -direction;
         return true;
@@ -272,6 +281,7 @@ public sealed class CharacterController : UprightCapsule
                 pushed = true;
             }
             proxies.Clear();
+            if (iteration == 0) nudge += DepenetrateBlockers(physics, ref p, capsule.Radius, capsule.Length * 0.5f, ref pushed);
             if (!pushed) break;
         }
         return nudge;

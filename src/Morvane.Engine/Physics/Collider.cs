@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using Morvane.Engine.Core;
 
 namespace Morvane.Engine.Physics;
@@ -24,6 +25,12 @@ public abstract class Collider : Behaviour
     internal Vector3 AppliedScale = Vector3.One;
     internal Vector3 LocalTranslation;
     internal Quaternion LocalRotation = Quaternion.Identity;
+
+    /// <summary>The bound this collider rides on instead of being a body of its own (see <see cref="PosedBound"/>).</summary>
+    internal PosedBound? Bound;
+
+    /// <summary>A posed collider's shape, sized for <see cref="AppliedScale"/>, never part of a body.</summary>
+    internal RigidBodyShape? PosedPrimitive;
 
     /// <summary>A trigger reports overlaps and never pushes or stops anything.</summary>
     public virtual bool IsTrigger
@@ -50,6 +57,12 @@ public abstract class Collider : Behaviour
     /// <summary>True while the collider is part of the physics world.</summary>
     public bool IsInWorld => Physics != null;
 
+    /// <summary>
+    /// True for a collider that rides on a <see cref="PosedBound"/>: queries test it where its transform
+    /// is at that moment, and it is no body of the physics world.
+    /// </summary>
+    public bool IsPosed => Bound != null;
+
     public int Layer => GameObject.Layer;
 
     /// <summary>World-space bounding box of the volume as the physics world sees it; empty when out of the world.</summary>
@@ -57,6 +70,12 @@ public abstract class Collider : Behaviour
     {
         get
         {
+            if (Physics != null && PosedPrimitive != null)
+            {
+                var primitive = PosedShape(out var position, out var orientation);
+                ShapeHelper.CalculateBoundingBox(primitive, in orientation, in position, out var posed);
+                return (posed.Min.ToNumerics(), posed.Max.ToNumerics());
+            }
             if (Shape == null) return (Vector3.Zero, Vector3.Zero);
             var box = Shape.WorldBoundingBox;
             return (box.Min.ToNumerics(), box.Max.ToNumerics());
@@ -99,6 +118,30 @@ public abstract class Collider : Behaviour
         if (field == value) return;
         field = value;
         Physics?.OnGeometryChanged(this);
+    }
+
+    /// <summary>
+    /// A posed collider's shape and where it is now: on its transform, turned with it, its centre
+    /// scaled; the shape is resized first if the transform's scale changed.
+    /// </summary>
+    internal RigidBodyShape PosedShape(out JVector position, out JQuaternion orientation)
+    {
+        var transform = Transform;
+        var primitive = PosedPrimitive!;
+        if (UsesScale)
+        {
+            var scale = transform.LossyScale;
+            if (scale != AppliedScale)
+            {
+                AppliedScale = scale;
+                ResizePrimitive(primitive, scale);
+            }
+        }
+        var rotation = transform.Rotation;
+        var centre = UsesScale ? _center * AppliedScale : _center;
+        position = (transform.Position + Vector3.Transform(centre, rotation)).ToJ();
+        orientation = rotation.ToJ();
+        return primitive;
     }
 
     /// <summary>Keeps a size at least a tenth of a millimetre, since the physics world refuses empty shapes.</summary>

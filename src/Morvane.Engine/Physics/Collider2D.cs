@@ -37,9 +37,6 @@ public abstract class Collider2D : Behaviour
         }
     }
 
-    /// <summary>Whether a point of the XY plane lies inside the shape as it is now.</summary>
-    public bool OverlapPoint(Vector2 point) => WorldShape().Contains(point);
-
     internal abstract Shape2D WorldShape();
 
     internal Vector2 WorldCenter()

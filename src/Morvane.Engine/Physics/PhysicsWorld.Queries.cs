@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.SweepCastFilterPost _sweepPost;
     private readonly SphereShape _querySphere = new(1f);
     private readonly BoxShape _queryBox = new(1f);
+    private readonly List<Collider> _scratchZones = new();
     private int _queryMask;
     private bool _queryTriggers;
 
@@ -41,6 +42,12 @@ public sealed partial class PhysicsWorld
         float lambda;
         if (float.IsPositiveInfinity(maxDistance)) found = tree.RayCast(origin.ToJ(), unit.ToJ(), _rayPre, _rayPost, out proxy, out normal, out lambda);
         else found = tree.RayCast(origin.ToJ(), unit.ToJ(), maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
+        var limit = found ? lambda : maxDistance;
+        if (_bounds.Count > 0 && RayCastBounds(origin.ToJ(), unit.ToJ(), limit, out var bound, out var zoneNormal, out var zoneLambda))
+        {
+            hit = new RaycastHit(bound.Met!, origin + unit * zoneLambda, SafeNormal(zoneNormal.ToNumerics(), -unit), zoneLambda);
+            return true;
+        }
         if (!found || proxy is not ColliderShape shape) return false;
         hit = new RaycastHit(shape.Collider, origin + unit * lambda, SafeNormal(normal.ToNumerics(), -unit), lambda);
         return true;
@@ -66,6 +73,7 @@ public sealed partial class PhysicsWorld
             results.Add(new RaycastHit(shape.Collider, origin + unit * lambda, SafeNormal(normal.ToNumerics(), -unit), lambda));
         }
         _proxies.Clear();
+        if (_bounds.Count > 0) RayCastAllZones(origin, unit, maxDistance, results);
         results.Sort(ByDistance);
         return results.Count;
     }
@@ -78,8 +86,16 @@ public sealed partial class PhysicsWorld
         var from = origin.ToJ();
         var towards = unit.ToJ();
         var limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
-        if (!_native.DynamicTree.SweepCastSphere(radius, in from, in towards, limit, _sweepPre, _sweepPost, out var proxy, out _, out var pointB, out var normal, out var lambda)) return false;
-        if (proxy is not ColliderShape shape) return false;
+        var found = _native.DynamicTree.SweepCastSphere(radius, in from, in towards, limit, _sweepPre, _sweepPost, out var proxy, out _, out var pointB, out var normal, out var lambda);
+        if (found && proxy is not ColliderShape) found = false;
+        if (_bounds.Count > 0 && _boundTree.SweepCastSphere(radius, in from, in towards, found ? lambda : limit, _sweepPre, _sweepPost, out var boundProxy, out _, out var zonePoint, out var zoneNormal, out var zoneLambda)
+            && boundProxy is BoundProxy { Met: { } zone })
+        {
+            (proxy, pointB, normal, lambda) = (boundProxy, zonePoint, zoneNormal, zoneLambda);
+            hit = new RaycastHit(zone, pointB.ToNumerics(), SafeNormal(-normal.ToNumerics(), -unit), lambda);
+            return true;
+        }
+        if (!found || proxy is not ColliderShape shape) return false;
         // The sweep's normal points along the motion; the surface faces the other way.
         hit = new RaycastHit(shape.Collider, pointB.ToNumerics(), SafeNormal(-normal.ToNumerics(), -unit), lambda);
         return true;
@@ -104,6 +120,7 @@ public sealed partial class PhysicsWorld
             if (proxy is ColliderShape shape && AcceptProxy(shape) && SphereTouches(shape, center)) results.Add(shape.Collider);
         }
         _proxies.Clear();
+        OverlapZones(in _querySphere, JQuaternion.Identity, center.ToJ(), SphereBox(center, radius), results);
         return results.Count;
     }
 
@@ -124,6 +141,11 @@ public sealed partial class PhysicsWorld
             }
         }
         _proxies.Clear();
+        if (found || _bounds.Count == 0) return found;
+        _scratchZones.Clear();
+        OverlapZones(in _querySphere, JQuaternion.Identity, center.ToJ(), SphereBox(center, radius), _scratchZones);
+        found = _scratchZones.Count > 0;
+        _scratchZones.Clear();
         return found;
     }
 
@@ -156,6 +178,7 @@ public sealed partial class PhysicsWorld
             if (NarrowPhase.Overlap(in _queryBox, in shape, in turn, in bodyOrientation, in boxCentre, in position)) results.Add(shape.Collider);
         }
         _proxies.Clear();
+        OverlapZones(in _queryBox, in turn, in boxCentre, in bounds, results);
         return results.Count;
     }
 
@@ -190,6 +213,7 @@ public sealed partial class PhysicsWorld
     private void BeginQuery(LayerMask layerMask, QueryTriggerInteraction triggers)
     {
         if (AutoSyncTransforms) SyncTransforms();
+        RefreshBoundsForQuery();
         _queryMask = layerMask.Value;
         _queryTriggers = triggers switch
         {
@@ -199,9 +223,45 @@ public sealed partial class PhysicsWorld
         };
     }
 
+    private static JBoundingBox SphereBox(Vector3 center, float radius) =>
+        new((center - new Vector3(radius)).ToJ(), (center + new Vector3(radius)).ToJ());
+
+    /// <summary>The nearest posed zone a ray meets closer than <paramref name="limit"/>.</summary>
+    private bool RayCastBounds(JVector origin, JVector unit, float limit, out BoundProxy bound, out JVector normal, out float lambda)
+    {
+        bound = null!;
+        bool found;
+        IDynamicTreeProxy? proxy;
+        if (float.IsPositiveInfinity(limit)) found = _boundTree.RayCast(origin, unit, _rayPre, _rayPost, out proxy, out normal, out lambda);
+        else found = _boundTree.RayCast(origin, unit, limit, _rayPre, _rayPost, out proxy, out normal, out lambda);
+        if (!found || proxy is not BoundProxy { Met: not null } met) return false;
+        bound = met;
+        return true;
+    }
+
+    /// <summary>Every posed zone a ray meets within <paramref name="maxDistance"/>, added to <paramref name="results"/>.</summary>
+    private void RayCastAllZones(Vector3 origin, Vector3 unit, float maxDistance, List<RaycastHit> results)
+    {
+        var from = origin.ToJ();
+        var towards = unit.ToJ();
+        _boundHits.Clear();
+        _boundTree.Query(_boundHits, in from, in towards);
+        foreach (var proxy in _boundHits)
+        {
+            var zones = ((BoundProxy)proxy).Bound.Zones;
+            for (var i = 0; i < zones.Count; i++)
+            {
+                var zone = zones[i];
+                if (!AcceptsZone(zone) || !BoundProxy.RayMeets(zone, in from, in towards, out var normal, out var lambda) || lambda > maxDistance) continue;
+                results.Add(new RaycastHit(zone, origin + unit * lambda, SafeNormal(normal.ToNumerics(), -unit), lambda));
+            }
+        }
+        _boundHits.Clear();
+    }
+
     private void QuerySphere(Vector3 center, float radius)
     {
-        var box = new JBoundingBox((center - new Vector3(radius)).ToJ(), (center + new Vector3(radius)).ToJ());
+        var box = SphereBox(center, radius);
         _querySphere.Radius = radius;
         _native.DynamicTree.Query(_proxies, in box);
     }
@@ -216,7 +276,7 @@ public sealed partial class PhysicsWorld
         return NarrowPhase.Overlap(in _querySphere, in shape, in identity, in orientation, in sphereCentre, in position);
     }
 
-    private bool AcceptProxy(IDynamicTreeProxy proxy) => proxy is ColliderShape shape && AcceptProxy(shape);
+    private bool AcceptProxy(IDynamicTreeProxy proxy) => proxy is BoundProxy || proxy is ColliderShape shape && AcceptProxy(shape);
 
     private bool AcceptProxy(ColliderShape shape)
     {

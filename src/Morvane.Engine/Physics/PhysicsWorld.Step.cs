@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld
 
     private void PrepareBodies(float dt)
     {
+        RefreshBounds();
         for (var i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
@@ -145,6 +146,7 @@ public sealed partial class PhysicsWorld
                 if (_contacts.HasOverlap(key) || !Overlaps(shape, other)) continue;
                 _contacts.RecordOverlap(key, trigger, otherCollider);
             }
+            FindZonesInTrigger(trigger, shape);
         }
         _proxies.Clear();
     }

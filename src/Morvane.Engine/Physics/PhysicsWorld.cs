@@ -107,7 +107,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _colliders.Count; i++)
         {
             var collider = _colliders[i];
-            results.Add(AutoSyncTransforms ? DescribeAsMoved(collider) : Describe(collider));
+            results.Add(AutoSyncTransforms || collider.Bound != null ? DescribeAsMoved(collider) : Describe(collider));
         }
     }
 
@@ -117,6 +117,11 @@ public sealed partial class PhysicsWorld
     {
         if (collider.Physics != null) return;
         if (collider.Id == 0) collider.Id = _nextColliderId++;
+        if (collider.Bound != null)
+        {
+            RegisterPosed(collider);
+            return;
+        }
         collider.Physics = this;
         _colliders.Add(collider);
         if (collider.IsTrigger) _triggers.Add(collider);
@@ -129,6 +134,11 @@ public sealed partial class PhysicsWorld
     internal void Unregister(Collider collider)
     {
         if (collider.Physics != this) return;
+        if (collider.Bound != null)
+        {
+            UnregisterPosed(collider);
+            return;
+        }
         Detach(collider);
         _colliders.Remove(collider);
         _triggers.Remove(collider);
@@ -145,7 +155,7 @@ public sealed partial class PhysicsWorld
         rigidbody.GameObject.GetComponentsInChildren(_scratchColliders);
         foreach (var collider in _scratchColliders)
         {
-            if (collider.Physics != this || collider is CharacterController || collider.Body == body) continue;
+            if (collider.Physics != this || collider is CharacterController || collider.Bound != null || collider.Body == body) continue;
             if (FindRigidbody(collider) != rigidbody) continue;
             Detach(collider);
             Attach(body, collider);
@@ -183,6 +193,7 @@ public sealed partial class PhysicsWorld
 
     internal void OnGeometryChanged(Collider collider)
     {
+        if (collider.PosedPrimitive != null) collider.ResizePrimitive(collider.PosedPrimitive, collider.AppliedScale);
         if (collider.Body == null) return;
         RefreshCollider(collider, force: true);
         if (collider.Body.IsDynamic) RefreshMass(collider.Body);

@@ -36,31 +36,6 @@ public sealed class PhysicsWorld2D
 
     public IReadOnlyList<Collider2D> Colliders => _colliders;
 
-    /// <summary>The first collider on <paramref name="layerMask"/> containing the point, or null.</summary>
-    public Collider2D? OverlapPoint(Vector2 point, LayerMask layerMask)
-    {
-        foreach (var collider in _colliders)
-        {
-            if (layerMask.Contains(collider.Layer) && collider.WorldShape().Contains(point)) return collider;
-        }
-        return null;
-    }
-
-    /// <summary>Every collider on <paramref name="layerMask"/> touching the circle, into <paramref name="results"/> (cleared first).</summary>
-    public int OverlapCircle(Vector2 center, float radius, LayerMask layerMask, List<Collider2D> results)
-    {
-        results.Clear();
-        if (!(radius > 0f)) return 0;
-        var circle = Shape2D.Circle(center, radius);
-        foreach (var collider in _colliders)
-        {
-            if (!layerMask.Contains(collider.Layer)) continue;
-            var shape = collider.WorldShape();
-            if (Shape2D.Overlap(circle, shape)) results.Add(collider);
-        }
-        return results.Count;
-    }
-
     internal void Register(Collider2D collider)
     {
         if (collider.Physics != null) return;

@@ -48,13 +48,6 @@ internal readonly struct Shape2D
         return !Separates(a, b, a.AxisX) && !Separates(a, b, a.AxisY) && !Separates(a, b, b.AxisX) && !Separates(a, b, b.AxisY);
     }
 
-    public bool Contains(Vector2 point)
-    {
-        if (IsCircle) return Vector2.DistanceSquared(point, Center) <= Radius * Radius;
-        var d = point - Center;
-        return MathF.Abs(Vector2.Dot(d, AxisX)) <= Half.X && MathF.Abs(Vector2.Dot(d, AxisY)) <= Half.Y;
-    }
-
     private static bool CircleBox(in Shape2D circle, in Shape2D box)
     {
         var d = circle.Center - box.Center;

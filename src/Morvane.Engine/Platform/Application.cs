@@ -36,7 +36,16 @@ public sealed class Application
 
     public IClock Clock { get; set; } = new ManualClock();
 
+    /// <summary>
+    /// Real time for work budgets within a frame (<see cref="Time.IWorkClock"/>). Null in headless runs:
+    /// budgets then count estimated work instead, so a run plays the same however fast the machine is.
+    /// </summary>
+    public Time.IWorkClock? WorkClock { get; set; }
+
     public IUrlOpener? UrlOpener { get; set; }
+
+    /// <summary>The system clipboard; the backend puts the real one here, headless runs keep a text in memory.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
     public NetworkReachability InternetReachability { get; set; } = NetworkReachability.NotReachable;
 

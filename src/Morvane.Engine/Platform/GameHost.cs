@@ -69,6 +69,9 @@ public sealed class GameHost
 
     public int FramesRun { get; private set; }
 
+    /// <summary>Raised after each frame's tick, before anything is drawn.</summary>
+    public event Action? FrameDone;
+
     /// <summary>
     /// True once the game asked to quit, a frame or time limit was reached, or the script reached its
     /// "quit" line.
@@ -97,6 +100,7 @@ public sealed class GameHost
         Player?.Apply(World);
         World.Tick(unscaledDelta);
         FramesRun++;
+        FrameDone?.Invoke();
     }
 
     public void Step() => Frame(FixedStep);
@@ -116,9 +120,10 @@ public sealed class GameHost
     /// <summary>
     /// The headless run: fixed steps until <see cref="Finished"/> (which needs a limit, a script quit or
     /// the game's own quit), then the quit notification. Screen captures are dropped with a note, as
-    /// there is nothing to capture. Returns the frames run.
+    /// there is nothing to capture. <paramref name="afterFrame"/>, when given, is called at the end of
+    /// every frame (a meter reading the frame's cost). Returns the frames run.
     /// </summary>
-    public int RunHeadless()
+    public int RunHeadless(Action? afterFrame = null)
     {
         Start();
         while (!Finished)
@@ -127,6 +132,7 @@ public sealed class GameHost
             _shots.Clear();
             World.Application.TakeScreenshotRequests(_shots);
             foreach (var shot in _shots) World.Log.Log($"Screenshot {PrintableText.Quote(shot.Path, 200)} skipped: no window in a headless run");
+            afterFrame?.Invoke();
         }
         World.NotifyQuit();
         return FramesRun;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Morvane.Engine.Core;
 using Morvane.Engine.Resources;
@@ -23,7 +24,9 @@ public sealed class TimedCalls
 
     internal void Schedule(Behaviour owner, string methodName, float delay, float repeatRate)
     {
-        var method = Methods.GetOrBuild((owner.GetType(), methodName), static key => FindMethod(key.Item1, key.Item2));
+        var type = owner.GetType();
+        // Looked up outside the cache's callback so the type keeps its trimming annotation.
+        var method = Methods.TryGet((type, methodName), out var known) ? known : Methods.GetOrBuild((type, methodName), FindMethod(type, methodName), static (_, found) => found);
         if (method == null)
         {
             _world.Log.LogWarning($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
@@ -92,7 +95,10 @@ public sealed class TimedCalls
         PendingCount++;
     }
 
-    private static MethodInfo? FindMethod(Type type, string name)
+    // Every component type keeps its methods, base types included (they are components too, or
+    // object), but the trimming analysis cannot follow the annotation up through BaseType.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Component types and their bases keep their methods.")]
+    private static MethodInfo? FindMethod([DynamicallyAccessedMembers(ComponentMembers.ReachedByName)] Type type, string name)
     {
         for (var t = type; t != null; t = t.BaseType)
         {

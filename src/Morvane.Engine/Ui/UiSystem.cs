@@ -76,6 +76,27 @@ public sealed partial class UiSystem
         return null;
     }
 
+    /// <summary>
+    /// Adds to <paramref name="names"/> the object names of the controls that take a click now, topmost
+    /// canvas first, each name once: what a replay script's "click-ui" line can name.
+    /// </summary>
+    public void ClickableControlNames(List<string> names)
+    {
+        SortCanvases();
+        for (var i = _canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = _canvases[i];
+            if (canvas.IsActiveAndEnabled) AddClickable(canvas.Transform, names);
+        }
+    }
+
+    private static void AddClickable(Transform t, List<string> names)
+    {
+        if (!t.GameObject.ActiveInHierarchy) return;
+        if (t.GameObject.GetComponent<Selectable>() is { IsInteractable: true } && !names.Contains(t.GameObject.Name)) names.Add(t.GameObject.Name);
+        for (var i = 0; i < t.ChildCount; i++) AddClickable(t.GetChild(i), names);
+    }
+
     /// <summary>Clicks the control found by <see cref="FindControl"/>; false if there is none or it is not interactable.</summary>
     public bool ClickControl(string objectName) => FindControl(objectName)?.Click() ?? false;
 

@@ -9,7 +9,7 @@ namespace Morvane.Game.Core;
 /// Owns the one <see cref="Prefs"/> in use: reads it from the save file on creation, merges an older
 /// layout into the current one, and writes it back whenever asked. Also watches two debug keys.
 /// </summary>
-public sealed class DB : Behaviour
+public sealed partial class DB : Behaviour
 {
     /// <summary>Before the load: the progress template of the scene data. After it: the record in use.</summary>
     public Prefs prefs = new();

@@ -83,7 +83,12 @@ public sealed partial class GameManager
         OpenScreen("Menues/Review");
     }
 
-    public void Instantiate_DailyReward() => OpenScreen("Menues/DailyReward");
+    /// <summary>Opens the daily reward, unless one is open already (the menu opens it by itself, too).</summary>
+    public void Instantiate_DailyReward()
+    {
+        if (World.FindObjectsOfType<DailyRewardListner>().Exists(open => !open.GameObject.IsDestroyPending)) return;
+        OpenScreen("Menues/DailyReward");
+    }
 
     public void Instantiate_Shop() => OpenScreen("Menues/Shop");
 

@@ -18,39 +18,57 @@ public sealed record GameSettings
     /// <summary>The values used when there is no settings file.</summary>
     public static GameSettings Defaults { get; } = new();
 
+    /// <summary>
+    /// The settings with the given values; a value left out keeps its shipped default. The JSON reader
+    /// builds the settings through this constructor, so keys a file leaves out keep their defaults
+    /// there too (the generated reader would set a left-out init-only property to null).
+    /// </summary>
+    [JsonConstructor]
+    public GameSettings(
+        string appLink = "https://morvane.example/store/morvane3d",
+        string moreGamesLink = "https://morvane.example/store/developer",
+        string privacyPolicy = "https://morvane.example/privacy",
+        string socialLink = "",
+        string serverPrefsLink = "https://morvane.example/config/crosspromo.json",
+        string applicationId = "com.morvane.zombie3d",
+        string adApplicationKey = "morvane3d-desktop")
+    {
+        AppLink = appLink;
+        MoreGamesLink = moreGamesLink;
+        PrivacyPolicy = privacyPolicy;
+        SocialLink = socialLink;
+        ServerPrefsLink = serverPrefsLink;
+        ApplicationId = applicationId;
+        AdApplicationKey = adApplicationKey;
+    }
+
     /// <summary>The game's store page (rate button, review screen, share text).</summary>
     [JsonPropertyName("appLink")]
-    public string AppLink { get; init; } = "https://morvane.example/store/morvane3d";
+    public string AppLink { get; init; }
 
     /// <summary>The maker's store page listing its games.</summary>
     [JsonPropertyName("moreGamesLink")]
-    public string MoreGamesLink { get; init; } = "https://morvane.example/store/developer";
+    public string MoreGamesLink { get; init; }
 
     /// <summary>The privacy-policy document.</summary>
     [JsonPropertyName("privacyPolicy")]
-    public string PrivacyPolicy { get; init; } = "https://morvane.example/privacy";
+    public string PrivacyPolicy { get; init; }
 
     /// <summary>The social page the main menu links to; empty (the default) hides its button.</summary>
     [JsonPropertyName("socialLink")]
-    public string SocialLink { get; init; } = "";
+    public string SocialLink { get; init; }
 
     /// <summary>The maker's cross-promotion configuration document.</summary>
     [JsonPropertyName("serverPrefsLink")]
-    public string ServerPrefsLink { get; init; } = "https://morvane.example/config/crosspromo.json";
+    public string ServerPrefsLink { get; init; }
 
     /// <summary>This application's identifier, as the cross-promotion document lists it.</summary>
     [JsonPropertyName("applicationId")]
-    public string ApplicationId { get; init; } = "com.morvane.zombie3d";
+    public string ApplicationId { get; init; }
 
     /// <summary>The key the ad SDK is started with; without one it reports its configuration failed.</summary>
     [JsonPropertyName("adApplicationKey")]
-    public string AdApplicationKey { get; init; } = "morvane3d-desktop";
-
-    private static readonly JsonSerializerOptions ReadOptions = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
+    public string AdApplicationKey { get; init; }
 
     /// <summary>The most a settings file may hold; a few addresses need far less.</summary>
     public const int MaxFileBytes = 64 * 1024;
@@ -89,7 +107,7 @@ public sealed record GameSettings
         GameSettings? read;
         try
         {
-            read = JsonSerializer.Deserialize<GameSettings>(json, ReadOptions);
+            read = JsonSerializer.Deserialize(json, GameJson.Default.GameSettings);
         }
         catch (JsonException e)
         {

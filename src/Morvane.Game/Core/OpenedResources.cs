@@ -13,6 +13,7 @@ public static class OpenedResources
     public static IEnumerable<(string Path, string OpenedBy)> All()
     {
         foreach (var (operation, path) in GameManager.ScreenTable) yield return (path, $"GameManager.{operation}");
+        yield return (UiFrontend.ResumeOffer.ScreenPath, "ResumeOffer.Offer");
         for (var area = 0; area <= Constants.lastLevelIndex; area++)
         {
             yield return (Constants.prefabFolderPath + Constants.levelsFolderPath + area, "LevelsManager.Start");

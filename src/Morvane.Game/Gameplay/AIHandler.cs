@@ -98,6 +98,8 @@ public sealed class AIHandler : Behaviour
         if (type == AIType.SEEKER && Toolbox.GameplayScript is { IsAlive: true } gameplay && gameplay.playerObj is { IsAlive: true } player)
         {
             target = player.Transform;
+            // Every seeker chases the player: one distance field spread from him serves them all.
+            NavigationSystem.Of(World).SharedTarget = target;
         }
         if (audio != null)
         {

@@ -41,7 +41,11 @@ public sealed class ExplosionHandler : Behaviour
             if (!collider.IsAlive) continue;
             if (collider.CompareTag(FpsKit.PlayerTag))
             {
-                if (Toolbox.GameplayScript is { IsAlive: true, playerObj: { IsAlive: true } player }) player.ApplyDamage(playerDamage, null, false);
+                if (Toolbox.GameplayScript is { IsAlive: true, playerObj: { IsAlive: true } player } gameplay)
+                {
+                    if (gameplay.recorder is { IsAlive: true } recorder) recorder.BlameBlast(Transform.Position);
+                    player.ApplyDamage(playerDamage, null, false);
+                }
             }
             else if (collider.CompareTag(FpsKit.FleshTag))
             {

@@ -42,6 +42,9 @@ public sealed partial class GameplayScript : Behaviour
     /// <summary>The one owner of the wave's numbers.</summary>
     public readonly WaveTally tally = new();
 
+    /// <summary>The run's per-wave figures, for the recap page; registers itself when the scene has one.</summary>
+    public Recap.WaveRecorder? recorder;
+
     public int LevelCompleteTime { get => levelCompleteTime; set => levelCompleteTime = value; }
 
     protected override void Awake() => Toolbox.Set_GameplayScript(this);

@@ -134,7 +134,9 @@ public sealed class Health : Behaviour
         if (gameplay != null)
         {
             if (gameplay.wavesSystem is { IsAlive: true } waves) waves.SpawnCollectableHandling(Transform.Position, Transform.Rotation);
-            gameplay.tally.CountKill(KillReward());
+            var reward = KillReward();
+            gameplay.tally.CountKill(reward);
+            if (gameplay.recorder is { IsAlive: true } recorder) recorder.CountKill(id, GameObject.Name, isHeadshotDeath, reward);
         }
         onDead.Invoke();
         gameplay?.EnemyKillHandling();

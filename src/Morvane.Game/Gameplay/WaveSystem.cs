@@ -34,6 +34,8 @@ public sealed class WaveSystem : Behaviour
 
     private static int Area => Prefs.LastSelectedLevel;
 
+    private static Recap.WaveRecorder? Recorder => Toolbox.GameplayScript is { IsAlive: true, recorder: { IsAlive: true } recorder } ? recorder : null;
+
     private static WaveTally? Tally => Toolbox.GameplayScript is { IsAlive: true } gameplay ? gameplay.tally : null;
 
     protected override void Start()
@@ -80,8 +82,7 @@ public sealed class WaveSystem : Behaviour
 
     public void GetCurrentWaveData()
     {
-        var path = Constants.prefabFolderPath + Constants.waveScriptablesFolderPath + Area + "/" + Prefs.GameMode[Mode].Wave[Area];
-        curWaveData = World.Resources.Load<WaveData>(path);
+        curWaveData = LoadCurrentWaveData();
         if (curWaveData == null) return;
         foreach (var entry in curWaveData.objectsToSpawn)
         {
@@ -90,6 +91,13 @@ public sealed class WaveSystem : Behaviour
         }
         objectsToSpawn = enemiesToSpawn.Count;
     }
+
+    /// <summary>
+    /// The data of the wave the saved progress stands at, loaded (built, the first time, with its
+    /// music) without starting or changing anything; the loading screen does this ahead of play.
+    /// </summary>
+    public WaveData? LoadCurrentWaveData() =>
+        World.Resources.Load<WaveData>(Constants.prefabFolderPath + Constants.waveScriptablesFolderPath + Area + "/" + Prefs.GameMode[Mode].Wave[Area]);
 
     protected override void Update()
     {
@@ -117,7 +125,9 @@ public sealed class WaveSystem : Behaviour
             return;
         }
         var point = spawnPoints[index];
-        World.Instantiate(enemiesToSpawn[objectSpawnedInWave], point.Position, point.Rotation);
+        var zombie = World.Instantiate(enemiesToSpawn[objectSpawnedInWave], point.Position, point.Rotation);
+        // Its place in the spawn order names its template again when the wave is resumed.
+        zombie.AddComponent<Resume.WaveMember>().order = objectSpawnedInWave;
         Tally?.CountSpawn();
         index++;
         objectSpawnedInWave++;
@@ -159,6 +169,7 @@ public sealed class WaveSystem : Behaviour
     public void WaveEnd()
     {
         if (Tally is { } tally && !tally.End()) return;
+        Recorder?.EndWave(Recap.WaveOutcome.Won);
         Toolbox.Soundmanager.PlaySound(Toolbox.Soundmanager.waveEnd);
         Toolbox.GameManager.Analytics_Progression_Complete(Area, currentWave);
         collectableTimeStart = false;
@@ -197,6 +208,7 @@ public sealed class WaveSystem : Behaviour
     public void WaveFailed()
     {
         if (Tally is { } tally && !tally.End()) return;
+        Recorder?.EndWave(Recap.WaveOutcome.Lost);
         Toolbox.GameManager.Instantiate_WaveFail();
         Toolbox.GameManager.Analytics_Progression_Fail(Area, currentWave);
     }

@@ -94,6 +94,17 @@ public sealed class WaveTally
         return ToKill;
     }
 
+    /// <summary>Puts a wave's counts back as they were written down (a resumed wave), after its <see cref="Begin"/>.</summary>
+    internal void Restore(int spawned, int kills, int headshots, int earned, int toKill)
+    {
+        Spawned = Math.Clamp(spawned, 0, ToSpawn);
+        Kills = Math.Max(0, kills);
+        Headshots = Math.Max(0, headshots);
+        Earned = Math.Max(0, earned);
+        ToKill = toKill;
+        Changed?.Invoke(this);
+    }
+
     // Direct writes, for scene data and the in-level controller's own fields.
     internal void SetToKill(int value)
     {

@@ -8,6 +8,9 @@ namespace Morvane.Kits.Ads;
 /// </summary>
 public sealed record HousePromotion(string Title, string Pitch, Color Accent, string StoreAddress)
 {
+    /// <summary>Paints this game's key art (the picture its adverts show), a new texture on each call.</summary>
+    public Texture PaintKeyArt() => KeyArt.Paint(this);
+
     /// <summary>The studio's own line-up, used when the game passes none.</summary>
     public static IReadOnlyList<HousePromotion> Defaults { get; } =
     [

@@ -60,6 +60,24 @@ public sealed class AnalyticsSdk
 
     public void NewDesignEvent(string eventId) => Send(Line("design", eventId, null));
 
+    /// <summary>
+    /// An event of the game's own <paramref name="kind"/> (say, a wave's figures): the time and the kind,
+    /// then whatever <paramref name="fields"/> writes into the same JSON object.
+    /// </summary>
+    public void NewRecordEvent(string kind, Action<Utf8JsonWriter> fields)
+    {
+        var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("time", _world.Application.Clock.Now.ToString("yyyy-MM-ddTHH:mm:ss.fff", CultureInfo.InvariantCulture));
+            json.WriteString("kind", kind);
+            fields(json);
+            json.WriteEndObject();
+        }
+        Send(Encoding.UTF8.GetString(buffer.ToArray()));
+    }
+
     private void Send(string line)
     {
         if (IsInitialized)

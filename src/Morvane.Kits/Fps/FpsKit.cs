@@ -11,6 +11,9 @@ public readonly record struct FleshHit(Collider Collider, float Damage, Vector3 
 /// <summary>A shot or melee strike that met anything other than a hit zone.</summary>
 public readonly record struct SurfaceHit(Collider Collider, float Damage, Vector3 Point, Vector3 Normal, Gun Gun, bool Melee);
 
+/// <summary>One shot of <paramref name="Gun"/>: how many pellets it fired and how many met a hit zone.</summary>
+public readonly record struct ShotFired(Gun Gun, int Pellets, int PelletsOnFlesh);
+
 /// <summary>A collider tagged "Flesh" inside a <see cref="DamageZone"/> during one physics step.</summary>
 public readonly record struct ZoneHit(Collider Collider, float Damage, DamageZone Zone);
 
@@ -45,6 +48,9 @@ public sealed class FpsKit
 
     /// <summary>Raised for every shot pellet or melee strike that hits anything off the flesh layer, after its impact shows.</summary>
     public GameEvent<SurfaceHit> SurfaceHit { get; } = new();
+
+    /// <summary>Raised once per shot (not for melee strikes), after its pellets have landed.</summary>
+    public GameEvent<ShotFired> ShotFired { get; } = new();
 
     /// <summary>Raised every physics step for each collider tagged "Flesh" inside a damage zone.</summary>
     public GameEvent<ZoneHit> ZoneDamage { get; } = new();

@@ -37,6 +37,7 @@ public sealed partial class FpsOverlay : Behaviour
     private float _deathLevel;
     private int _shownLoaded = int.MinValue;
     private int _shownReserve = int.MinValue;
+    private readonly Dictionary<long, string> _ammoTexts = new();
     private string _shownNotice = "";
 
     /// <summary>Strength of the damage flash right now, 0..1.</summary>
@@ -105,6 +106,18 @@ public sealed partial class FpsOverlay : Behaviour
         SetAlpha(_fader, to);
     }
 
+    /// <summary>The ammo line for these counts, made once per pair seen, so a shot allocates no text.</summary>
+    private string AmmoText(int loaded, int reserve)
+    {
+        var key = ((long)loaded << 32) | (uint)reserve;
+        if (_ammoTexts.TryGetValue(key, out var text)) return text;
+        // Bounded: a long game with many guns sees a few thousand pairs at most.
+        if (_ammoTexts.Count >= 4096) _ammoTexts.Clear();
+        text = $"{loaded}  /  {reserve}";
+        _ammoTexts.Add(key, text);
+        return text;
+    }
+
     private void UpdateAmmo(bool dead)
     {
         var gun = _body?.Switcher?.CurrentGun;
@@ -117,7 +130,7 @@ public sealed partial class FpsOverlay : Behaviour
             {
                 _shownLoaded = gun.LoadedAmmo;
                 _shownReserve = gun.ReserveAmmo;
-                _ammo.Value = $"{_shownLoaded}  /  {_shownReserve}";
+                _ammo.Value = AmmoText(_shownLoaded, _shownReserve);
             }
             if (gun.IsReloading) notice = "RELOADING";
             else if (gun.LoadedAmmo == 0) notice = gun.ReserveAmmo > 0 ? "RELOAD  [R]" : "NO AMMO";

@@ -120,12 +120,14 @@ public sealed partial class Gun : Behaviour
         LoadedAmmo--;
         var (origin, forward, up, right) = Aim();
         var spread = CurrentSpread;
-        var marker = false;
-        for (var i = 0; i < Math.Max(1, Pellets); i++)
+        var pellets = Math.Max(1, Pellets);
+        var onFlesh = 0;
+        for (var i = 0; i < pellets; i++)
         {
             var direction = Scatter(forward, up, right, spread);
-            marker |= HitScan(origin, direction, Range, Damage, melee: false);
+            if (HitScan(origin, direction, Range, Damage, melee: false)) onFlesh++;
         }
+        FpsKit.Of(World).ShotFired.Invoke(new ShotFired(this, pellets, onFlesh));
         var aim = AimAmount;
         // The view settles once the trigger has rested a little longer than the gun takes between shots.
         _body?.Look?.Kick(Settings.RecoilPitch * (1f - 0.4f * aim), Random.Range(-Settings.RecoilYaw, Settings.RecoilYaw) * (1f - 0.5f * aim),

@@ -30,6 +30,76 @@ public class AreaNavigationTests
 
     [Theory]
     [MemberData(nameof(Areas))]
+    public void The_quick_bake_blocks_exactly_the_cells_one_query_per_cell_blocks(int area)
+    {
+        var f = new AreaFixture(area);
+        var quick = AreaWiring.BakeNavigation(f.Info);
+        var reference = AreaWiring.BakeNavigationCellByCell(f.Info);
+
+        Assert.Equal((reference.Width, reference.Depth), (quick.Width, quick.Depth));
+        var differ = new List<string>();
+        for (var z = 0; z < quick.Depth; z++)
+        {
+            for (var x = 0; x < quick.Width; x++)
+            {
+                if (quick.IsBlocked(x, z) != reference.IsBlocked(x, z)) differ.Add($"({x}, {z}) {(reference.IsBlocked(x, z) ? "blocked" : "open")} by query");
+            }
+        }
+        Assert.True(differ.Count == 0, $"{differ.Count} cells differ, e.g. {string.Join("; ", differ.Take(8))}");
+        Assert.Equal(reference.WalkableCount, quick.WalkableCount);
+    }
+
+    [Fact]
+    public void The_quick_bake_agrees_on_turned_round_raised_loose_and_trigger_colliders()
+    {
+        var test = new Morvane.Testing.HeadlessWorld();
+        var world = test.World;
+        var root = world.CreateObject("Yard");
+        var info = root.AddComponent<AreaInfo>();
+        info.walkableMin = new Vector2(-10f, -10f);
+        info.walkableMax = new Vector2(10f, 10f);
+        T Put<T>(string name, Vector3 at, float yaw = 0f, float roll = 0f) where T : Collider, new()
+        {
+            var obj = world.CreateObject(name, root.Transform);
+            obj.Transform.LocalPosition = at;
+            obj.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(yaw, 0f, roll);
+            return obj.AddComponent<T>();
+        }
+        Put<BoxCollider>("Ground", new Vector3(0f, -0.5f, 0f)).Size = new Vector3(20f, 1f, 20f);
+        Put<BoxCollider>("Upright crate", new Vector3(-6f, 0.5f, -6f), yaw: MathF.PI / 2f).Size = new Vector3(2f, 1f, 1f);
+        Put<BoxCollider>("Turned container", new Vector3(3f, 1.2f, -4f), yaw: 0.5f).Size = new Vector3(6f, 2.4f, 2.4f);
+        Put<BoxCollider>("Tipped plank", new Vector3(-3f, 0.3f, 4f), roll: 0.4f).Size = new Vector3(3f, 0.2f, 0.4f);
+        Put<SphereCollider>("Barrel", new Vector3(5f, 0.6f, 5f)).Radius = 0.6f;
+        Put<CapsuleCollider>("Post", new Vector3(-7f, 1f, 6f)).Radius = 0.2f;
+        Put<BoxCollider>("Sign overhead", new Vector3(0f, 2.6f, 0f)).Size = new Vector3(4f, 0.5f, 1f);
+        Put<BoxCollider>("Kerb", new Vector3(0f, 0.1f, 8f)).Size = new Vector3(8f, 0.2f, 0.5f);
+        var loose = Put<BoxCollider>("Loose crate", new Vector3(7f, 0.5f, -7f));
+        loose.GameObject.AddComponent<Rigidbody>();
+        var trigger = Put<BoxCollider>("Pickup zone", new Vector3(-7f, 1f, -1f));
+        trigger.Size = new Vector3(2f, 2f, 2f);
+        trigger.IsTrigger = true;
+
+        var quick = AreaWiring.BakeNavigation(info);
+        var reference = AreaWiring.BakeNavigationCellByCell(info);
+
+        var blocked = 0;
+        for (var z = 0; z < quick.Depth; z++)
+        {
+            for (var x = 0; x < quick.Width; x++)
+            {
+                Assert.True(quick.IsBlocked(x, z) == reference.IsBlocked(x, z), $"cell ({x}, {z}) {(reference.IsBlocked(x, z) ? "blocked" : "open")} by query");
+                if (reference.IsBlocked(x, z)) blocked++;
+            }
+        }
+        // The crate, the container, the plank, the barrel and the post block; the sign, the kerb, the loose crate and the trigger do not.
+        Assert.InRange(blocked, 60, 400);
+        Assert.False(quick.IsBlocked(quick.CellOf(new Vector3(0f, 0f, 0f)).X, quick.CellOf(new Vector3(0f, 0f, 0f)).Z));
+        Assert.False(quick.IsBlocked(quick.CellOf(new Vector3(0f, 0f, 8f)).X, quick.CellOf(new Vector3(0f, 0f, 8f)).Z));
+        Assert.False(quick.IsBlocked(quick.CellOf(new Vector3(7f, 0f, -7f)).X, quick.CellOf(new Vector3(7f, 0f, -7f)).Z));
+    }
+
+    [Theory]
+    [MemberData(nameof(Areas))]
     public void Walking_every_blockers_edge_the_grid_agrees_with_the_colliders(int area)
     {
         var f = new AreaFixture(area);

@@ -53,8 +53,16 @@ public class ZombieRigTests
             Assert.Equal(13, c.GameObject.Layer);
             Assert.False(c.IsTrigger);
             Assert.NotSame(root, c.GameObject);
+            // Tested where the bones are when a query comes, never bodies of their own.
+            Assert.True(c.IsPosed);
+            Assert.Contains(c, visual.Bound.Zones);
         });
         Assert.Equal(colliders.ToHashSet(), visual.HitZones.Select(z => z.Collider).ToHashSet());
+        Assert.Equal(colliders.ToHashSet(), visual.Bound.Zones.ToHashSet());
+
+        // What the player bumps into: a capsule on the zones' layer, so it only nudges him.
+        Assert.Equal(13, visual.Bound.BlockerLayer);
+        Assert.InRange(visual.Bound.BlockerRadius, 0.2f, 0.8f);
 
         var heads = colliders.Where(c => c.GameObject.Name == "Head").ToList();
         Assert.Single(heads);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvane.Engine.Diagnostics;
 using Morvane.Engine.Navigation;
+using Morvane.Testing;
 
 namespace Morvane.Engine.Tests.Navigation;
 
@@ -99,8 +100,10 @@ public class NavMeshAgentTests
     [Fact]
     public void A_horde_replans_within_the_frame_budget_in_the_order_it_asked()
     {
+        // Each search on open ground fits one slice; a slice costs an eighth of the budget on this clock.
         var nav = new NavFixture(40f, 40f);
-        nav.Navigation.MaxAgentSearchesPerFrame = 10;
+        nav.World.Application.WorkClock = new SteppedWorkClock(0.125);
+        nav.Navigation.PathBudgetMilliseconds = 1.0;
         var horde = Enumerable.Range(0, 35).Select(i => nav.Agent(1f + i, 2f)).ToList();
         var searches = new List<int>();
         var target = new Vector3(20f, 0f, 30f);
@@ -113,7 +116,7 @@ public class NavMeshAgentTests
             searches.Add(nav.Navigation.PathSearches - before);
         }
 
-        Assert.Equal(new[] { 10, 10, 10, 5, 0, 0 }, searches);
+        Assert.Equal(new[] { 8, 8, 8, 8, 3, 0 }, searches);
         Assert.All(horde, a => Assert.True(a.HasPath && !a.PathPending));
         Assert.Equal(0, nav.Navigation.WaitingAgents);
     }
@@ -121,8 +124,10 @@ public class NavMeshAgentTests
     [Fact]
     public void An_agent_waiting_for_its_search_walks_its_old_path_towards_the_new_end()
     {
+        // One slice spends the whole budget: one search a frame.
         var nav = new NavFixture(20f, 20f);
-        nav.Navigation.MaxAgentSearchesPerFrame = 1;
+        nav.World.Application.WorkClock = new SteppedWorkClock(1.0);
+        nav.Navigation.PathBudgetMilliseconds = 1.0;
         var first = nav.Agent(2f, 2f);
         var second = nav.Agent(2f, 6f);
         first.SetDestination(new Vector3(18f, 0f, 2f));
@@ -165,7 +170,7 @@ public class NavMeshAgentTests
     public void A_crowd_converging_on_one_point_does_not_pile_up()
     {
         var nav = new NavFixture(30f, 30f);
-        nav.Navigation.MaxAgentSearchesPerFrame = 0;
+        nav.Navigation.PathBudgetMilliseconds = 0;
         var agents = new List<NavMeshAgent>();
         for (var i = 0; i < 24; i++)
         {
@@ -196,7 +201,7 @@ public class NavMeshAgentTests
     public void A_crowd_pressing_on_an_obstacle_rings_it_and_leaves_it_where_it_stands(float ring, int count)
     {
         var nav = new NavFixture(30f, 30f);
-        nav.Navigation.MaxAgentSearchesPerFrame = 0;
+        nav.Navigation.PathBudgetMilliseconds = 0;
         var centre = new Vector3(15f, 0f, 15f);
         var post = nav.World.CreateObject("Post");
         post.Transform.Position = centre;

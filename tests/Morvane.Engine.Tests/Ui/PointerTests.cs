@@ -204,6 +204,25 @@ public class PointerTests
     }
 
     [Fact]
+    public void The_controls_a_script_can_click_are_listed_topmost_screen_first_each_name_once()
+    {
+        var t = new UiTestWorld();
+        var menu = t.Canvas("Menu");
+        menu.AddButton("Play", "PLAY", () => { });
+        menu.AddButton("Close", "x", () => { });
+        menu.AddButton("Shop", "SHOP", () => { }).Interactable = false;
+        menu.AddButton("Hidden", "?", () => { }).GameObject.SetActive(false);
+        var popup = t.Canvas("Popup", sortOrder: 10);
+        popup.AddButton("Close", "x", () => { });
+        popup.AddButton("Install", "INSTALL", () => { });
+        var names = new List<string>();
+
+        t.Ui.ClickableControlNames(names);
+
+        Assert.Equal(["Close", "Install", "Play"], names);
+    }
+
+    [Fact]
     public void Invoke_clicks_like_the_pointer_and_refuses_when_not_interactable()
     {
         var t = new UiTestWorld();

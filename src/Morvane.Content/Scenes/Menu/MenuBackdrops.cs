@@ -176,6 +176,7 @@ public static class MenuBackdrops
             if (visual == null) continue;
             visual.Agent.Enabled = false;
             foreach (var zone in visual.HitZones) world.Destroy(zone.Collider);
+            world.Destroy(visual.Bound);
         }
         return group;
     }

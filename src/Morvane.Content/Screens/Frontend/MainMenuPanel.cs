@@ -5,14 +5,15 @@ using Morvane.Engine.Input;
 using Morvane.Engine.Rendering;
 using Morvane.Engine.Ui;
 using Morvane.Game.Core;
+using Morvane.Game.Services;
 using Morvane.Game.UiFrontend;
 
 namespace Morvane.Content.Screens.Frontend;
 
 /// <summary>
 /// The main menu over its backdrop: the title on the left, the cash and the free-cash offer top right,
-/// PLAY and the shop, daily reward and settings down the right, the store links and quit along the
-/// bottom. Enter plays; Escape asks to quit.
+/// PLAY and the shop, daily reward and settings down the right, the store links, share and quit along
+/// the bottom. Enter plays; Escape asks to quit.
 /// </summary>
 public static class MainMenuPanel
 {
@@ -54,6 +55,7 @@ public static class MainMenuPanel
         }
         Link("Rate Us", "RATE US", menu.OnPress_RateUs, 220);
         Link("More Games", "MORE GAMES", menu.OnPress_MoreGames, 260);
+        Link("Share", "SHARE", panel.GameObject.AddComponent<NativeAndroidShareToParticularApp>().ShareText, 190);
         // The social page has a button only when its link is set.
         if (!string.IsNullOrWhiteSpace(Constants.fb)) Link("Social", "COMMUNITY", menu.OnPress_Fb, 260);
         var quit = Link("Quit", "QUIT", menu.OnPress_Quit, 180);

@@ -13,5 +13,6 @@ public static class PopupContent
         world.Resources.RegisterTemplate(MessageScreen.Path, MessageScreen.Build);
         world.Resources.RegisterTemplate(SureScreen.Path, SureScreen.Build);
         world.Resources.RegisterTemplate(QuitScreen.Path, QuitScreen.Build);
+        world.Resources.RegisterTemplate(ResumeScreen.Path, ResumeScreen.Build);
     }
 }

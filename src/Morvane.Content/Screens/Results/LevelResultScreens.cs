@@ -56,7 +56,8 @@ public static class LevelResultScreens
         screen.nextButton = next.GameObject;
         screen.doubleRewardButton = twice.GameObject;
 
-        canvas.GameObject.AddComponent<KeyShortcut>().Bind(Key.Enter, next).Bind(Key.R, restart).Bind(Key.Escape, home);
+        var keys = canvas.GameObject.AddComponent<KeyShortcut>().Bind(Key.Enter, next).Bind(Key.R, restart).Bind(Key.Escape, home);
+        RecapPanel.Add(canvas, card, keys, startOnSum: true);
         return canvas.GameObject;
     }
 

@@ -5,7 +5,7 @@ using Morvane.Game.UiInGame;
 
 namespace Morvane.Content.Screens.Results;
 
-/// <summary>"Menues/WaveSuccess" and "Menues/WaveFail": the wave's figures, the payout and the ways on.</summary>
+/// <summary>"Menues/WaveSuccess" and "Menues/WaveFail": the wave's figures, the payout, the ways on and the run's recap page.</summary>
 public static class WaveResultScreens
 {
     public const string SuccessPath = "Menues/WaveSuccess";
@@ -28,7 +28,8 @@ public static class WaveResultScreens
         next.GameObject.SetActive(false);
         extract.GameObject.SetActive(false);
 
-        canvas.GameObject.AddComponent<KeyShortcut>().Bind(Key.Enter, next).Bind(Key.X, extract).Bind(Key.Escape, home);
+        var keys = canvas.GameObject.AddComponent<KeyShortcut>().Bind(Key.Enter, next).Bind(Key.X, extract).Bind(Key.Escape, home);
+        RecapPanel.Add(canvas, card, keys, startOnSum: false);
         return canvas.GameObject;
     }
 
@@ -46,7 +47,8 @@ public static class WaveResultScreens
         screen.doubleRewardButton = twice.GameObject;
         retry.GameObject.SetActive(false);
 
-        canvas.GameObject.AddComponent<KeyShortcut>().Bind(Key.Enter, retry).Bind(Key.W, store).Bind(Key.Escape, home);
+        var keys = canvas.GameObject.AddComponent<KeyShortcut>().Bind(Key.Enter, retry).Bind(Key.W, store).Bind(Key.Escape, home);
+        RecapPanel.Add(canvas, card, keys, startOnSum: false);
         return canvas.GameObject;
     }
 
