@@ -45,9 +45,19 @@ public sealed partial class GameplayScript : Behaviour
     /// <summary>The run's per-wave figures, for the recap page; registers itself when the scene has one.</summary>
     public Recap.WaveRecorder? recorder;
 
+    /// <summary>The last seconds of play, kept for the death replay; its player beside it.</summary>
+    public Replay.DeathReplayRecorder? replayRecorder;
+
+    public Replay.DeathReplay? deathReplay;
+
     public int LevelCompleteTime { get => levelCompleteTime; set => levelCompleteTime = value; }
 
-    protected override void Awake() => Toolbox.Set_GameplayScript(this);
+    protected override void Awake()
+    {
+        Toolbox.Set_GameplayScript(this);
+        replayRecorder = GameObject.AddComponent<Replay.DeathReplayRecorder>();
+        deathReplay = GameObject.AddComponent<Replay.DeathReplay>();
+    }
 
     protected override void Start() => Time.TimeScale = 1f;
 

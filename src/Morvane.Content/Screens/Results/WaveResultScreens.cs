@@ -1,5 +1,8 @@
+using System.Numerics;
+using Morvane.Content.Visuals;
 using Morvane.Engine.Core;
 using Morvane.Engine.Input;
+using Morvane.Engine.Rendering;
 using Morvane.Engine.Ui;
 using Morvane.Game.UiInGame;
 
@@ -47,9 +50,32 @@ public static class WaveResultScreens
         screen.doubleRewardButton = twice.GameObject;
         retry.GameObject.SetActive(false);
 
-        var keys = canvas.GameObject.AddComponent<KeyShortcut>().Bind(Key.Enter, retry).Bind(Key.W, store).Bind(Key.Escape, home);
+        var replay = ScreenParts.SecondaryButton(card, "Watch Replay", "WATCH REPLAY", screen.Press_Replay).Place(Anchors.Bottom, new Vector2(-385, -210), new Vector2(270, 84));
+        replay.GetComponentInChildren<Text>()!.FontSize = 28f;
+        ScreenParts.KeyHint(replay, "R");
+        screen.replayBtn = replay.GameObject;
+        var end = ReplayBar(canvas, screen);
+
+        var keys = canvas.GameObject.AddComponent<KeyShortcut>().Bind(Key.Enter, retry).Bind(Key.W, store).Bind(Key.Escape, home)
+            .Bind(Key.R, replay).Bind(Key.R, end);
         RecapPanel.Add(canvas, card, keys, startOnSum: false);
         return canvas.GameObject;
+    }
+
+    // The strip along the bottom while the replay plays: how to turn the view, and the way back.
+    private static Button ReplayBar(Canvas canvas, WaveFailListner screen)
+    {
+        var bar = canvas.AddPanel("Replay Bar", new Color(0.085f, 0.095f, 0.12f, 0.86f)).Place(Anchors.Bottom, new Vector2(0, -36), new Vector2(1500, 104));
+        bar.Outline = 0f;
+        var caption = bar.AddLabel("Replay Caption", "REPLAY: THE LAST SECONDS", 34f, TextAnchor.MiddleLeft, Palette.Ember).Place(Anchors.Left, new Vector2(30, 0), new Vector2(520, 60));
+        caption.RaycastTarget = false;
+        var help = bar.AddLabel("Replay Help", "DRAG OR ARROWS TO TURN   WHEEL TO ZOOM", 24f, TextAnchor.MiddleLeft, Palette.Ash).Place(Anchors.Left, new Vector2(560, 0), new Vector2(560, 60));
+        help.RaycastTarget = false;
+        var end = ScreenParts.SecondaryButton(bar, "End Replay", "END REPLAY", screen.Press_Replay).Place(Anchors.Right, new Vector2(-24, 0), new Vector2(300, 76));
+        end.GetComponentInChildren<Text>()!.FontSize = 28f;
+        ScreenParts.KeyHint(end, "Esc");
+        screen.replayBar = bar.GameObject;
+        return end;
     }
 
     private static void Figures(Component card, WaveResultListner screen, bool withBonus)
