@@ -135,39 +135,15 @@ public static class OptionsFile
     public static bool TryWrite(string path, GameOptions options, out string? error)
     {
         error = null;
-        string? temporary = null;
         try
         {
-            var full = Path.GetFullPath(path);
-            var folder = Path.GetDirectoryName(full)!;
-            Directory.CreateDirectory(folder);
-            temporary = Path.Combine(folder, $"{Path.GetFileName(full)}.{Guid.NewGuid():N}.tmp");
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Encode(options));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, full, overwrite: true);
-            temporary = null;
+            Core.SaveFile.AtomicFile.Write(path, Encode(options));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             error = $"Options file '{path}' could not be written: {e.Message}";
             return false;
-        }
-        finally
-        {
-            if (temporary != null)
-            {
-                try
-                {
-                    File.Delete(temporary);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                }
-            }
         }
     }
 

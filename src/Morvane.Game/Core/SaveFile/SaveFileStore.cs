@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
 using Morvane.Engine.Platform;
 
 namespace Morvane.Game.Core.SaveFile;
@@ -10,7 +9,7 @@ namespace Morvane.Game.Core.SaveFile;
 /// that never finished. Nothing here throws for a full or read-only disk or a damaged file; the
 /// outcome says what happened.
 /// </summary>
-public static partial class SaveFileStore
+public static class SaveFileStore
 {
     private const int MaxAsideNames = 1000;
 
@@ -32,39 +31,17 @@ public static partial class SaveFileStore
     internal static SaveFileOutcome Write(string path, Prefs prefs, Func<string, Stream> createTemporary, Func<string, bool> syncFolder)
     {
         ArgumentNullException.ThrowIfNull(prefs);
-        string? temporaryPath = null;
         try
         {
             var fullPath = Path.GetFullPath(path);
-            var folder = Path.GetDirectoryName(fullPath);
-            if (folder is null || Path.GetFileName(fullPath).Length == 0)
+            if (Path.GetDirectoryName(fullPath) is null || Path.GetFileName(fullPath).Length == 0)
                 return SaveFileOutcome.Failed($"The save file '{path}' could not be written: the path names no file");
-            Directory.CreateDirectory(folder);
-            temporaryPath = Path.Combine(folder, $"{Path.GetFileName(fullPath)}.{Guid.NewGuid():N}.tmp");
-
-            var message = NrbfPrefsWriter.Encode(prefs);
-            using (var stream = createTemporary(temporaryPath))
-            {
-                stream.Write(message);
-                if (stream is FileStream file)
-                    file.Flush(flushToDisk: true);
-                else
-                    stream.Flush();
-            }
-            File.Move(temporaryPath, fullPath, overwrite: true);
-            temporaryPath = null;
-            // Best effort: the new content is in place whether or not the folder could be flushed.
-            syncFolder(folder);
+            AtomicFile.Write(fullPath, NrbfPrefsWriter.Encode(prefs), createTemporary, syncFolder);
             return SaveFileOutcome.Done(fullPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return SaveFileOutcome.Failed($"The save file '{path}' could not be written: {e.Message}", WriteProblem.Of(e));
-        }
-        finally
-        {
-            if (temporaryPath is not null)
-                TryDelete(temporaryPath);
         }
     }
 
@@ -140,58 +117,8 @@ public static partial class SaveFileStore
         }
     }
 
-    /// <summary>
-    /// Deletes the temporary files that writes of the save at <paramref name="path"/> left behind when
-    /// the game stopped before their rename: files named "name.&lt;32 hex digits&gt;.tmp" beside it.
-    /// Nothing else in the folder is touched. Returns how many were deleted.
-    /// </summary>
-    public static int RemoveOrphanTemporaries(string path)
-    {
-        try
-        {
-            var fullPath = Path.GetFullPath(path);
-            var folder = Path.GetDirectoryName(fullPath);
-            var name = Path.GetFileName(fullPath);
-            if (folder is null || name.Length == 0 || !Directory.Exists(folder))
-                return 0;
-            var removed = 0;
-            foreach (var candidate in Directory.EnumerateFiles(folder, name + ".*.tmp"))
-            {
-                var candidateName = Path.GetFileName(candidate);
-                if (candidateName.Length != name.Length + TemporarySuffixLength ||
-                    !candidateName.StartsWith(name, StringComparison.Ordinal) ||
-                    !TemporarySuffix().IsMatch(candidateName.AsSpan(name.Length)))
-                    continue;
-                if (TryDelete(candidate))
-                    removed++;
-            }
-            return removed;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return 0;
-        }
-    }
-
-    /// <summary>"." + a guid as 32 lower-case hex digits + ".tmp", as <see cref="Write(string, Prefs)"/> names its temporary files.</summary>
-    [GeneratedRegex(@"^\.[0-9a-f]{32}\.tmp$", RegexOptions.CultureInvariant)]
-    private static partial Regex TemporarySuffix();
-
-    private const int TemporarySuffixLength = 1 + 32 + 4;
-
-    private static bool TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A stray temporary file is harmless: the next start clears it away.
-            return false;
-        }
-    }
+    /// <summary>Deletes the temporary files that writes of the save at <paramref name="path"/> left behind; see <see cref="AtomicFile.RemoveOrphanTemporaries"/>.</summary>
+    public static int RemoveOrphanTemporaries(string path) => AtomicFile.RemoveOrphanTemporaries(path);
 }
 
 /// <summary>

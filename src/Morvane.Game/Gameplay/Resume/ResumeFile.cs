@@ -47,30 +47,14 @@ public static class ResumeFile
     /// <summary>Writes the encoded <paramref name="bytes"/>; null when done, else why it failed. Safe off the main thread.</summary>
     public static string? Write(string path, byte[] bytes)
     {
-        string? temporary = null;
         try
         {
-            var full = Path.GetFullPath(path);
-            var folder = Path.GetDirectoryName(full)!;
-            Directory.CreateDirectory(folder);
-            temporary = Path.Combine(folder, $"{Path.GetFileName(full)}.{Guid.NewGuid():N}.tmp");
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, full, overwrite: true);
-            temporary = null;
-            Core.SaveFile.FolderSync.Flush(folder);
+            Core.SaveFile.AtomicFile.Write(path, bytes);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return e.Message;
-        }
-        finally
-        {
-            if (temporary != null) TryDelete(temporary);
         }
     }
 
@@ -125,27 +109,7 @@ public static class ResumeFile
     public static bool Remove(string path) => TryDelete(path);
 
     /// <summary>Deletes what unfinished writes left beside the file ("resume.json.&lt;32 hex digits&gt;.tmp").</summary>
-    public static int RemoveTemporaries(string path)
-    {
-        try
-        {
-            var full = Path.GetFullPath(path);
-            var folder = Path.GetDirectoryName(full);
-            if (folder == null || !Directory.Exists(folder)) return 0;
-            var name = Path.GetFileName(full);
-            var removed = 0;
-            foreach (var candidate in Directory.EnumerateFiles(folder, name + ".*.tmp"))
-            {
-                var middle = Path.GetFileName(candidate)[(name.Length + 1)..^4];
-                if (middle.Length == 32 && middle.All(Uri.IsHexDigit) && TryDelete(candidate)) removed++;
-            }
-            return removed;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return 0;
-        }
-    }
+    public static int RemoveTemporaries(string path) => Core.SaveFile.AtomicFile.RemoveOrphanTemporaries(path);
 
     private static bool TryDelete(string path)
     {
