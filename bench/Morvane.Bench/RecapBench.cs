@@ -18,64 +18,44 @@ public static class RecapBench
 {
     public static void Run()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "morvane-bench-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var world = new World(new WorldOptions { PersistentDataPath = folder });
-            world.MakeCurrent();
-            GameContent.Register(world);
-            world.Scenes.Register(99, "Services", w => ServiceObject.Build(w));
-            world.Scenes.LoadNow(99);
-            world.Tick(1f / 60f);
-            var prefs = Toolbox.DB.prefs;
-            prefs.FirstRun = false;
-            prefs.LastSelectedLevel = 1;
-            prefs.GameMode[0].Wave[1] = 10;
-            world.Scenes.LoadNow(2);
-            for (var i = 0; i < 10; i++) world.Tick(1f / 60f);
-            var gameplay = Toolbox.GameplayScript!;
-            gameplay.wavesSystem!.StartWave();
-            for (var i = 0; i < 60 * 20; i++) world.Tick(1f / 60f); // the wave's zombies come
+        using var scene = new WaveScene();
+        var world = scene.World;
+        var gameplay = scene.Gameplay;
 
-            var recorder = gameplay.recorder!;
-            var body = gameplay.playerObj!;
-            var gun = body.Switcher!.CurrentGun!;
-            var zombie = world.FindObjectOfType<Health>()!;
-            var kit = FpsKit.Of(world);
-            void Shot() => kit.ShotFired.Invoke(new ShotFired(gun, 1, 1));
-            void Kill() => recorder.CountKill(zombie.id, zombie.Name, headshot: true, reward: 200);
-            Measure.Print("recap.shot.allocated", Measure.BytesPerRun(Shot, warmup: 50, runs: 2000), "bytes/shot");
-            Measure.Print("recap.kill.allocated", Measure.BytesPerRun(Kill, warmup: 50, runs: 2000), "bytes/kill");
-            // A blow through the kit's player body (its flash, arc and sound included), with the recap listening and without.
-            void Blow()
-            {
-                body.ApplyDamage(0.001f, zombie.Transform, false);
-                body.HitPoints = body.MaxHitPoints;
-            }
-            Measure.Print("recap.blow.allocated", Measure.BytesPerRun(Blow, warmup: 50, runs: 2000), "bytes/blow");
-            recorder.Watch(null);
-            Measure.Print("recap.blow_unrecorded.allocated", Measure.BytesPerRun(Blow, warmup: 50, runs: 2000), "bytes/blow");
-            recorder.Watch(body);
-
-            var keeper = world.FindObjectOfType<ResumeKeeper>()!;
-            var zombies = WaveCapture.Take(gameplay)!.Zombies.Count;
-            Measure.Print("resume.write.zombies", zombies, "zombies");
-            // The main thread's part (writing the wave down and handing it to the worker), then the disk's part as well.
-            Measure.Print("resume.write.main_thread.median", Measure.MedianMs(() => keeper.Write(), warmup: 5, runs: 60), "ms");
-            keeper.Flush();
-            Measure.Print("resume.write.main_thread.allocated", Measure.BytesPerRun(() => keeper.Write(), warmup: 5, runs: 30), "bytes/write");
-            keeper.Flush();
-            Measure.Print("resume.write.to_disk.median", Measure.MedianMs(() =>
-            {
-                keeper.Write();
-                keeper.Flush();
-            }, warmup: 5, runs: 60), "ms");
-            Measure.Print("resume.file.size", new FileInfo(keeper.FilePath).Length, "bytes");
-            Measure.Print("resume.read.median", Measure.MedianMs(() => ResumeFile.Read(keeper.FilePath), warmup: 5, runs: 60), "ms");
-        }
-        finally
+        var recorder = gameplay.recorder!;
+        var body = gameplay.playerObj!;
+        var gun = body.Switcher!.CurrentGun!;
+        var zombie = world.FindObjectOfType<Health>()!;
+        var kit = FpsKit.Of(world);
+        void Shot() => kit.ShotFired.Invoke(new ShotFired(gun, 1, 1));
+        void Kill() => recorder.CountKill(zombie.id, zombie.Name, headshot: true, reward: 200);
+        Measure.Print("recap.shot.allocated", Measure.BytesPerRun(Shot, warmup: 50, runs: 2000), "bytes/shot");
+        Measure.Print("recap.kill.allocated", Measure.BytesPerRun(Kill, warmup: 50, runs: 2000), "bytes/kill");
+        // A blow through the kit's player body (its flash, arc and sound included), with the recap listening and without.
+        void Blow()
         {
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+            body.ApplyDamage(0.001f, zombie.Transform, false);
+            body.HitPoints = body.MaxHitPoints;
         }
+        Measure.Print("recap.blow.allocated", Measure.BytesPerRun(Blow, warmup: 50, runs: 2000), "bytes/blow");
+        recorder.Watch(null);
+        Measure.Print("recap.blow_unrecorded.allocated", Measure.BytesPerRun(Blow, warmup: 50, runs: 2000), "bytes/blow");
+        recorder.Watch(body);
+
+        var keeper = world.FindObjectOfType<ResumeKeeper>()!;
+        var zombies = WaveCapture.Take(gameplay)!.Zombies.Count;
+        Measure.Print("resume.write.zombies", zombies, "zombies");
+        // The main thread's part (writing the wave down and handing it to the worker), then the disk's part as well.
+        Measure.Print("resume.write.main_thread.median", Measure.MedianMs(() => keeper.Write(), warmup: 5, runs: 60), "ms");
+        keeper.Flush();
+        Measure.Print("resume.write.main_thread.allocated", Measure.BytesPerRun(() => keeper.Write(), warmup: 5, runs: 30), "bytes/write");
+        keeper.Flush();
+        Measure.Print("resume.write.to_disk.median", Measure.MedianMs(() =>
+        {
+            keeper.Write();
+            keeper.Flush();
+        }, warmup: 5, runs: 60), "ms");
+        Measure.Print("resume.file.size", new FileInfo(keeper.FilePath).Length, "bytes");
+        Measure.Print("resume.read.median", Measure.MedianMs(() => ResumeFile.Read(keeper.FilePath), warmup: 5, runs: 60), "ms");
     }
 }

@@ -21,8 +21,8 @@ internal static class ThreadClock
         ms = 0;
         try
         {
-            if (ClockGetTime(ThreadCpuTime, out var spec) != 0) return false;
-            ms = spec.Seconds * 1000.0 + spec.Nanoseconds / 1e6;
+            if (ClockGetTime(ThreadCpuTime, out var now) != 0) return false;
+            ms = now.Seconds * 1000.0 + now.Nanoseconds / 1e6;
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -39,5 +39,5 @@ internal static class ThreadClock
     }
 
     [DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGetTime(int clock, out TimeSpec spec);
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
 }
