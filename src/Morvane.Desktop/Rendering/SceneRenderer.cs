@@ -24,6 +24,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SurfaceProgram _single;
     private readonly SurfaceProgram _instanced;
     private readonly SurfaceProgram _overlay;
+
+    // For materials without a texture on the simple light: the same three, with nothing to sample.
+    private readonly SurfaceProgram _plainSingle;
+    private readonly SurfaceProgram _plainInstanced;
+    private readonly SurfaceProgram _plainOverlay;
+    private readonly SurfaceProgram[] _programs;
     private readonly SkyProgram _sky;
     private readonly RenderQueue _queue = new();
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[64];
@@ -42,6 +48,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _single = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex, light), Shaders.Build(Shaders.SurfaceFragment, light), false);
         _instanced = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex, light, "INSTANCED"), Shaders.Build(Shaders.SurfaceFragment, light), true);
         _overlay = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex, light), Shaders.Build(Shaders.SurfaceFragment, light, "OVERLAY"), false);
+        if (options.Light == LightPath.Simple)
+        {
+            _plainSingle = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex, light, "UNTEXTURED"), Shaders.Build(Shaders.PlainFragment), false);
+            _plainInstanced = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex, light, "UNTEXTURED", "INSTANCED"), Shaders.Build(Shaders.PlainFragment), true);
+            _plainOverlay = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex, light, "UNTEXTURED"), Shaders.Build(Shaders.PlainFragment, "OVERLAY"), false);
+            _programs = [_single, _instanced, _overlay, _plainSingle, _plainInstanced, _plainOverlay];
+        }
+        else
+        {
+            (_plainSingle, _plainInstanced, _plainOverlay) = (_single, _instanced, _overlay);
+            _programs = [_single, _instanced, _overlay];
+        }
         _sky = new SkyProgram(behindScene: options.SkyLast);
     }
 
@@ -93,7 +111,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sun = scene.Sun;
         var sunDirection = sun != null ? Vector3.Normalize(sun.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
         var sunColor = sun != null ? ColorConvert.Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
-        foreach (var program in (ReadOnlySpan<SurfaceProgram>)[_single, _instanced, _overlay])
+        foreach (var program in _programs)
         {
             program.SetFrame(sunDirection, sunColor, ColorConvert.Rgb(settings.Ambient), camPosition, settings);
         }
@@ -179,13 +197,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Triangles += transforms.Length * gpuMesh.TriangleCount;
             if (transforms.Length == 1)
             {
-                Raylib.DrawMesh(gpuMesh, _single.Prepare(batch.Material, _gpu), Matrix4x4.Transpose(transforms[0]));
+                var program = batch.Material.Texture == null ? _plainSingle : _single;
+                Raylib.DrawMesh(gpuMesh, program.Prepare(batch.Material, _gpu), Matrix4x4.Transpose(transforms[0]));
             }
             else
             {
                 if (_instanceBuffer.Length < transforms.Length) _instanceBuffer = new Matrix4x4[transforms.Length * 2];
                 for (var i = 0; i < transforms.Length; i++) _instanceBuffer[i] = Matrix4x4.Transpose(transforms[i]);
-                Raylib.DrawMeshInstanced(gpuMesh, _instanced.Prepare(batch.Material, _gpu), _instanceBuffer, transforms.Length);
+                var program = batch.Material.Texture == null ? _plainInstanced : _instanced;
+                Raylib.DrawMeshInstanced(gpuMesh, program.Prepare(batch.Material, _gpu), _instanceBuffer, transforms.Length);
             }
             DrawCalls++;
         }
@@ -201,7 +221,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = transparent[i];
             if (_gpu.Get(r.Mesh!) is not { } gpuMesh) continue;
-            Raylib.DrawMesh(gpuMesh, _single.Prepare(r.Material!, _gpu), Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+            var program = r.Material!.Texture == null ? _plainSingle : _single;
+            Raylib.DrawMesh(gpuMesh, program.Prepare(r.Material!, _gpu), Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
             DrawCalls++;
             RenderersDrawn++;
             Triangles += gpuMesh.TriangleCount;
@@ -221,7 +242,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var r = overlays[i];
                 if (r.Material!.Transparent != transparentPass || _gpu.Get(r.Mesh!) is not { } gpuMesh) continue;
-                Raylib.DrawMesh(gpuMesh, _overlay.Prepare(r.Material!, _gpu), Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+                var program = r.Material.Texture == null ? _plainOverlay : _overlay;
+                Raylib.DrawMesh(gpuMesh, program.Prepare(r.Material, _gpu), Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
                 DrawCalls++;
                 RenderersDrawn++;
                 Triangles += gpuMesh.TriangleCount;
@@ -233,9 +255,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        _single.Dispose();
-        _instanced.Dispose();
-        _overlay.Dispose();
+        foreach (var program in _programs) program.Dispose();
         _sky.Dispose();
     }
 
@@ -261,6 +281,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_shader, "matModel");
                 _shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_shader, "matNormal");
             }
+            // A uniform the flavour has no use for is left out by the compiler; its location is -1
+            // and raylib skips it.
             _emission = Raylib.GetShaderLocation(_shader, "emission");
             _unlit = Raylib.GetShaderLocation(_shader, "unlit");
             _textureScale = Raylib.GetShaderLocation(_shader, "textureScale");

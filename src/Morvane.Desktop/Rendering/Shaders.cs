@@ -3,7 +3,8 @@ namespace Morvane.Desktop.Rendering;
 /// <summary>
 /// The GLSL 3.30 sources of the world renderer: one lit surface program compiled in three flavours
 /// (single draws, instanced draws, first-person overlay), each with the full or the simple light
-/// (SIMPLE_LIGHT leaves out the highlight and the rim and lights per vertex), and a sky gradient.
+/// (SIMPLE_LIGHT leaves out the highlight and the rim and lights per vertex; with it, materials
+/// without a texture take the UNTEXTURED vertex shader and <see cref="PlainFragment"/>), and a sky gradient.
 /// </summary>
 internal static class Shaders
 {
@@ -28,8 +29,12 @@ internal static class Shaders
         #endif
 
         out vec3 fragPosition;
+        #ifndef UNTEXTURED
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        #else
+        uniform vec4 colDiffuse;
+        #endif
         out vec4 fragColor;
 
         void main()
@@ -47,17 +52,58 @@ internal static class Shaders
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
             fragPosition = world.xyz;
+            vec3 normal = normalMatrix * vertexNormal;
+        #ifndef UNTEXTURED
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalMatrix * vertexNormal;
+            fragNormal = normal;
             fragColor = vertexColor;
+        #else
+            // Nothing to sample: the material's colour rides in the vertex colour too, and the
+            // fragment shader is left with the fog alone.
+            fragColor = vertexColor * colDiffuse;
+        #endif
         #ifdef SIMPLE_LIGHT
             // Sun and sky light once per vertex, carried in the vertex colour: exact on flat faces,
             // and on rounded ones too close to tell from per pixel without a highlight to show it.
             if (unlit < 0.5)
             {
-                vec3 n = normalize(fragNormal);
+                vec3 n = normalize(normal);
                 fragColor.rgb *= ambient * (0.8 + 0.2 * n.y) + sunColor * max(dot(n, -sunDirection), 0.0);
             }
+        #endif
+        }
+        """;
+
+    /// <summary>
+    /// The simple light's fragment shader for materials without a texture: the vertex shader has
+    /// done the colour and the light, so a pixel costs the fog and nothing else (two inputs to
+    /// interpolate instead of four, and no texture read, which a software renderer pays per pixel).
+    /// </summary>
+    public const string PlainFragment =
+        """
+        in vec3 fragPosition;
+        in vec4 fragColor;
+
+        uniform vec3 emission;
+        uniform float unlit;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams; // start, end, on
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec3 color = fragColor.rgb + emission;
+            if (unlit < 0.5 && fogParams.z > 0.5)
+            {
+                float distance = length(viewPos - fragPosition);
+                float clear = clamp((fogParams.y - distance) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+                color = mix(fogColor, color, clear);
+            }
+            finalColor = vec4(color, fragColor.a);
+        #ifdef OVERLAY
+            gl_FragDepth = gl_FragCoord.z * 0.002;
         #endif
         }
         """;
