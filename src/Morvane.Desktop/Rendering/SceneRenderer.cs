@@ -44,6 +44,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Options = options;
         _queue.Culling = options.Culling;
         _queue.NearToFar = options.NearToFar;
+        _queue.LevelsOfDetail = options.LevelsOfDetail;
         var light = options.Light == LightPath.Simple ? "SIMPLE_LIGHT" : "FULL_LIGHT";
         _single = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex, light), Shaders.Build(Shaders.SurfaceFragment, light), false);
         _instanced = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex, light, "INSTANCED"), Shaders.Build(Shaders.SurfaceFragment, light), true);

@@ -33,7 +33,11 @@ internal sealed class UploadBehindLoading : ILoadingWork
         while (_next < renderers.Count)
         {
             var renderer = renderers[_next++];
-            if (renderer.Mesh is { } mesh) _gpu.Get(mesh);
+            if (renderer.Mesh is { } mesh)
+            {
+                _gpu.Get(mesh);
+                for (var i = 0; i < mesh.Levels.Count; i++) _gpu.Get(mesh.Levels[i].Mesh);
+            }
             if (renderer.Material?.Texture is { } texture) _gpu.Get(texture, repeat: renderer.Material.TextureScale > 0f);
             if (Raylib.GetTime() >= until) break;
         }
