@@ -10,8 +10,8 @@ namespace Morvane.Desktop.Rendering;
 
 /// <summary>
 /// Draws a world's render scene: the opaque renderers in view nearest first (repeated mesh and
-/// material pairs drawn instanced), the sky gradient where they left the screen empty, transparent
-/// ones back to front, then the
+/// material pairs drawn instanced, far meshes at their coarser levels of detail) without blending,
+/// the sky gradient where they left the screen empty, transparent ones back to front, then the
 /// overlay renderers (the first-person gun) in front of everything. One sun, ambient light and linear
 /// fog, from our own small shader, with or without highlights and rim light (<see cref="RenderOptions"/>).
 /// </summary>
@@ -126,6 +126,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront); // our fronts run clockwise on screen; GL calls those back faces
 
         _queue.Build(scene, Frustum.Of(camPosition, camRotation, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip));
+        // Opaque pixels replace what is behind them: blending them would only cost a read of the
+        // screen per pixel, which a software renderer pays for in full.
+        Rlgl.DisableColorBlend();
         DrawBatches();
         if (_sky.BehindScene)
         {
@@ -138,6 +141,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
         Raylib.EndMode3D();
     }
 
@@ -217,6 +221,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var transparent = _queue.Transparent;
         if (transparent.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         for (var i = 0; i < transparent.Count; i++)
         {
@@ -238,7 +243,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Opaque parts first, then see-through ones (muzzle flashes) over them.
         foreach (var transparentPass in (ReadOnlySpan<bool>)[false, true])
         {
-            if (transparentPass) Rlgl.DisableDepthMask();
+            if (transparentPass)
+            {
+                Rlgl.EnableColorBlend();
+                Rlgl.DisableDepthMask();
+            }
+            else
+            {
+                Rlgl.DisableColorBlend();
+            }
             for (var i = 0; i < overlays.Count; i++)
             {
                 var r = overlays[i];
