@@ -50,7 +50,10 @@ internal sealed class ZombieParts
     /// </summary>
     public static readonly float[] LevelDistances = [8f, 15f];
 
-    /// <summary>The body's meshes, each carrying its coarser levels (<see cref="Mesh.Levels"/>).</summary>
+    /// <summary>
+    /// The body's meshes, each carrying its coarser levels (<see cref="Mesh.Levels"/>); a part whose
+    /// coarser dressing saves little (a jaw of boxes) keeps fewer levels.
+    /// </summary>
     public static ZombieParts Build(ZombieKindTraits kind)
     {
         var parts = new ZombieParts();
@@ -80,11 +83,20 @@ internal sealed class ZombieParts
         return parts;
     }
 
+    // A level is worth its own draw call only if it saves a fair share of the triangles.
+    private const float MostKeptByALevel = 0.8f;
+
     private static void Keep(Mesh?[] meshes, int bone, PartMesh part, string name, int detail)
     {
         if (part.IsEmpty) return;
         var mesh = part.Build(name);
-        if (detail == 0) meshes[bone] = mesh;
-        else meshes[bone]!.AddLevel(mesh, LevelDistances[detail - 1]);
+        if (detail == 0)
+        {
+            meshes[bone] = mesh;
+            return;
+        }
+        var full = meshes[bone]!;
+        var last = full.Levels.Count > 0 ? full.Levels[^1].Mesh : full;
+        if (mesh.Indices.Length <= last.Indices.Length * MostKeptByALevel) full.AddLevel(mesh, LevelDistances[detail - 1]);
     }
 }
