@@ -96,7 +96,9 @@ internal sealed class PartMesh
         return Add(MeshFactory.Sphere(size * 0.65f, rings, segments), colour, position, euler, new Vector3(1f, 0.75f, 0.14f));
     }
 
-    public Mesh Build(string name) => MeshFactory.Combine(name, _parts);
+    // Zombie bodies are coloured per vertex and never textured, so the seams and poles of their
+    // round parts can share vertices: about a third fewer for the same triangles.
+    public Mesh Build(string name) => MeshFactory.WeldUntextured(MeshFactory.Combine(name, _parts));
 
     private Mesh Tinted(Mesh mesh, Color colour, int index)
     {
