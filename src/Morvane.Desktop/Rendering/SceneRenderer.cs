@@ -29,6 +29,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SurfaceProgram _plainSingle;
     private readonly SurfaceProgram _plainInstanced;
     private readonly SurfaceProgram _plainOverlay;
+
+    // For small meshes among those: fog per vertex as well.
+    private readonly SurfaceProgram _finishedSingle;
+    private readonly SurfaceProgram _finishedInstanced;
     private readonly SurfaceProgram[] _programs;
     private readonly SkyProgram _sky;
     private readonly RenderQueue _queue = new();
@@ -54,11 +58,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _plainSingle = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex, light, "UNTEXTURED"), Shaders.Build(Shaders.PlainFragment), false);
             _plainInstanced = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex, light, "UNTEXTURED", "INSTANCED"), Shaders.Build(Shaders.PlainFragment), true);
             _plainOverlay = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex, light, "UNTEXTURED"), Shaders.Build(Shaders.PlainFragment, "OVERLAY"), false);
-            _programs = [_single, _instanced, _overlay, _plainSingle, _plainInstanced, _plainOverlay];
+            _finishedSingle = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex, light, "UNTEXTURED", "VERTEX_FOG"), Shaders.Build(Shaders.FinishedFragment), false);
+            _finishedInstanced = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex, light, "UNTEXTURED", "VERTEX_FOG", "INSTANCED"), Shaders.Build(Shaders.FinishedFragment), true);
+            _programs = [_single, _instanced, _overlay, _plainSingle, _plainInstanced, _plainOverlay, _finishedSingle, _finishedInstanced];
         }
         else
         {
             (_plainSingle, _plainInstanced, _plainOverlay) = (_single, _instanced, _overlay);
+            (_finishedSingle, _finishedInstanced) = (_single, _instanced);
             _programs = [_single, _instanced, _overlay];
         }
         _sky = new SkyProgram(behindScene: options.SkyLast);
@@ -202,19 +209,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Triangles += transforms.Length * gpuMesh.TriangleCount;
             if (transforms.Length == 1)
             {
-                var program = batch.Material.Texture == null ? _plainSingle : _single;
+                var program = batch.Material.Texture != null ? _single : Small(batch) ? _finishedSingle : _plainSingle;
                 Raylib.DrawMesh(gpuMesh, program.Prepare(batch.Material, _gpu), Matrix4x4.Transpose(transforms[0]));
             }
             else
             {
                 if (_instanceBuffer.Length < transforms.Length) _instanceBuffer = new Matrix4x4[transforms.Length * 2];
                 for (var i = 0; i < transforms.Length; i++) _instanceBuffer[i] = Matrix4x4.Transpose(transforms[i]);
-                var program = batch.Material.Texture == null ? _plainInstanced : _instanced;
+                var program = batch.Material.Texture != null ? _instanced : Small(batch) ? _finishedInstanced : _plainInstanced;
                 Raylib.DrawMeshInstanced(gpuMesh, program.Prepare(batch.Material, _gpu), _instanceBuffer, transforms.Length);
             }
             DrawCalls++;
         }
     }
+
+    /// <summary>
+    /// Places no larger than this (metres, bounding radius) take their fog per vertex: the distance
+    /// to the eye across a triangle of theirs is off from a straight line by half a metre at most,
+    /// under one per cent of the fog's depth, and that only where the fog has begun.
+    /// </summary>
+    private const float VertexFogRadius = 2f;
+
+    private static bool Small(Morvane.Engine.Rendering.RenderBatch batch) => batch.LargestRadius <= VertexFogRadius;
 
     private void DrawTransparent()
     {

@@ -4,7 +4,8 @@ namespace Morvane.Desktop.Rendering;
 /// The GLSL 3.30 sources of the world renderer: one lit surface program compiled in three flavours
 /// (single draws, instanced draws, first-person overlay), each with the full or the simple light
 /// (SIMPLE_LIGHT leaves out the highlight and the rim and lights per vertex; with it, materials
-/// without a texture take the UNTEXTURED vertex shader and <see cref="PlainFragment"/>), and a sky gradient.
+/// without a texture take the UNTEXTURED vertex shader and <see cref="PlainFragment"/>, and small
+/// meshes among them VERTEX_FOG and <see cref="FinishedFragment"/>), and a sky gradient.
 /// </summary>
 internal static class Shaders
 {
@@ -28,7 +29,14 @@ internal static class Shaders
         uniform float unlit;
         #endif
 
+        #ifdef VERTEX_FOG
+        uniform vec3 emission;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams; // start, end, on
+        #else
         out vec3 fragPosition;
+        #endif
         #ifndef UNTEXTURED
         out vec2 fragTexCoord;
         out vec3 fragNormal;
@@ -51,7 +59,9 @@ internal static class Shaders
             mat3 normalMatrix = mat3(matNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
+        #ifndef VERTEX_FOG
             fragPosition = world.xyz;
+        #endif
             vec3 normal = normalMatrix * vertexNormal;
         #ifndef UNTEXTURED
             fragTexCoord = vertexTexCoord;
@@ -71,6 +81,29 @@ internal static class Shaders
                 fragColor.rgb *= ambient * (0.8 + 0.2 * n.y) + sunColor * max(dot(n, -sunDirection), 0.0);
             }
         #endif
+        #ifdef VERTEX_FOG
+            // Small meshes take their fog per vertex too: across a triangle a few centimetres wide
+            // the distance to the eye hardly changes, and the pixel is left with nothing to do.
+            fragColor.rgb += emission;
+            if (unlit < 0.5 && fogParams.z > 0.5)
+            {
+                float distance = length(viewPos - world.xyz);
+                float clear = clamp((fogParams.y - distance) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+                fragColor.rgb = mix(fogColor, fragColor.rgb, clear);
+            }
+        #endif
+        }
+        """;
+
+    /// <summary>The fragment shader of small meshes without a texture on the simple light: the vertex shader did everything.</summary>
+    public const string FinishedFragment =
+        """
+        in vec4 fragColor;
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = fragColor;
         }
         """;
 

@@ -82,7 +82,7 @@ public sealed class RenderQueue
                 _byPair[(drawn, material)] = batch;
                 _opaque.Add(batch);
             }
-            batch.Add(transform, distance);
+            batch.Add(transform, distance, radius);
         }
 
         if (NearToFar)
