@@ -18,7 +18,7 @@ public static class PoolBench
     {
         using var scene = new WaveScene();
         var world = scene.World;
-        var pool = ZombiePool.Of(world);
+        var pool = TemplatePool.Of(world);
         var template = world.Resources.Load<Template>(ZombieContent.PathOf(ZombieKinds.Walker))!;
         var at = new Vector3(0f, 0f, -30f);
 

@@ -111,7 +111,7 @@ public sealed class Health : Behaviour, IPoolReset
             return;
         }
         if (curHealth <= 0f) return;
-        if (hitEffect != null) Instantiate(hitEffect, point, Quaternion.Identity);
+        if (hitEffect != null) TemplatePool.Of(World).Spawn(World, hitEffect, point, Quaternion.Identity);
         if (hitSound != null && aiHandler != null) aiHandler.PlayAudio(hitSound, false);
         if (curHealth - damage <= 0f)
         {
@@ -142,7 +142,7 @@ public sealed class Health : Behaviour, IPoolReset
         if (healthBar is { IsAlive: true } bar)
         {
             // A pooled zombie keeps its bar, hidden, for its next life.
-            if (GetComponent<PooledZombie>() != null)
+            if (GetComponent<PooledObject>() != null)
             {
                 bar.SetActive(false);
                 _keptBar = bar;
@@ -218,11 +218,11 @@ public sealed class Health : Behaviour, IPoolReset
     public IEnumerator DieCorouteen()
     {
         yield return new WaitForSeconds(destroyDelay);
-        if (destroyEffect != null) Instantiate(destroyEffect, Transform.Position, Quaternion.Identity);
+        if (destroyEffect != null) TemplatePool.Of(World).Spawn(World, destroyEffect, Transform.Position, Quaternion.Identity);
         if (deathSound != null && aiHandler != null) aiHandler.PlayAudio(deathSound, false);
         if (!destroyOnZeroHealth) yield break;
         // A zombie the pool spawned goes back to it, for the next spawn of its kind to take up.
-        if (ZombiePool.Find(World) is { } pool && pool.Park(GameObject)) yield break;
+        if (TemplatePool.Find(World) is { } pool && pool.Park(GameObject)) yield break;
         Destroy(GameObject);
     }
 

@@ -126,7 +126,7 @@ public sealed class WaveSystem : Behaviour
         }
         var point = spawnPoints[index];
         // A body of the kind that has finished its death is taken up again before a new one is built.
-        var zombie = ZombiePool.Of(World).Spawn(World, enemiesToSpawn[objectSpawnedInWave], point.Position, point.Rotation);
+        var zombie = TemplatePool.Of(World).Spawn(World, enemiesToSpawn[objectSpawnedInWave], point.Position, point.Rotation);
         // Its place in the spawn order names its template again when the wave is resumed.
         (zombie.GetComponent<Resume.WaveMember>() ?? zombie.AddComponent<Resume.WaveMember>()).order = objectSpawnedInWave;
         Tally?.CountSpawn();

@@ -42,7 +42,7 @@ internal sealed class AiLiveZombies : SteppedWorld
     /// <summary>A zombie the way the waves spawn one: through the world's pool, which may hand back a parked body.</summary>
     public (GameObject Root, ZombieVisual Visual, Health Health, AIHandler Ai) SpawnPooled(int kind, Vector3 at)
     {
-        var root = ZombiePool.Of(World).Spawn(World, World.Resources.Load<Template>(ZombieContent.PathOf(kind))!, at, Quaternion.Identity);
+        var root = TemplatePool.Of(World).Spawn(World, World.Resources.Load<Template>(ZombieContent.PathOf(kind))!, at, Quaternion.Identity);
         Tick();
         return (root, root.GetComponent<ZombieVisual>()!, root.GetComponent<Health>()!, root.GetComponent<AIHandler>()!);
     }

@@ -36,7 +36,7 @@ public sealed class ZombiePoolTests : IDisposable
     public void A_body_that_finished_its_death_is_parked_and_taken_up_by_the_next_spawn_of_its_kind_only()
     {
         var (root, visual, health, _) = Spawn(ZombieKinds.Walker, Vector3.Zero);
-        var pool = ZombiePool.Of(_zombies.World);
+        var pool = TemplatePool.Of(_zombies.World);
 
         _zombies.Shoot(visual.HeadZone, 1000f);
         _zombies.Tick(AiLiveZombies.CorpseFrames - 2);
@@ -66,7 +66,7 @@ public sealed class ZombiePoolTests : IDisposable
 
         // Before its first frame, its bones stand as a body just built does (the animation takes over from there).
         var built = _zombies.World.Instantiate(TemplateOf(kind)).GetComponent<ZombieVisual>()!;
-        ZombiePool.Of(_zombies.World).Spawn(_zombies.World, TemplateOf(kind), Vector3.Zero, Quaternion.Identity);
+        TemplatePool.Of(_zombies.World).Spawn(_zombies.World, TemplateOf(kind), Vector3.Zero, Quaternion.Identity);
         for (var b = 0; b < ZombieBones.Count; b++)
         {
             var bone = (ZombieBone)b;
@@ -127,6 +127,42 @@ public sealed class ZombiePoolTests : IDisposable
     }
 
     [Fact]
+    public void A_death_puff_that_ran_out_is_parked_and_the_next_death_plays_it_again_from_its_start()
+    {
+        var first = Spawn(ZombieKinds.Walker, Vector3.Zero);
+        _zombies.Shoot(first.Visual.HeadZone, 1000f);
+        _zombies.Tick(AiLiveZombies.CorpseFrames);
+        var puff = _zombies.World.Find("Zombie Death")!.GetComponent<DeathPuff>()!;
+        var unplayed = _zombies.World.Instantiate(_zombies.World.Resources.Load<Template>(DeathPuff.Path)!);
+        var built = unplayed.Transform.Children.Select(b => (b.LocalPosition, b.LocalScale)).ToList();
+        Component.Destroy(unplayed);
+        _zombies.Tick();
+        var firstRun = puff.Transform.Children.Select(b => b.LocalPosition).ToList();
+        _zombies.RunFor(puff.Duration + 0.1f);
+        Assert.Null(_zombies.World.Find("Zombie Death"));
+        Assert.True(puff.IsAlive);
+
+        var second = Spawn(ZombieKinds.Runner, Far);
+        var before = ZombiePoolCounts();
+        _zombies.Shoot(second.Visual.HeadZone, 1000f);
+        _zombies.Tick(AiLiveZombies.CorpseFrames - 1);
+        Assert.Same(puff, _zombies.World.Find("Zombie Death")!.GetComponent<DeathPuff>());
+        Assert.Equal(built, puff.Transform.Children.Select(b => (b.LocalPosition, b.LocalScale)).ToList());
+        Assert.Equal(0f, puff.Age);
+        Assert.Equal(Far, puff.Transform.Position);
+        _zombies.Tick();
+        Assert.True(puff.Age > 0f);
+        Assert.NotEqual(firstRun, puff.Transform.Children.Select(b => b.LocalPosition).ToList());
+        Assert.Equal((before.Built, before.Reused + 1), ZombiePoolCounts());
+    }
+
+    private (int Built, int Reused) ZombiePoolCounts()
+    {
+        var pool = TemplatePool.Of(_zombies.World);
+        return (pool.Built, pool.Reused);
+    }
+
+    [Fact]
     public void A_parked_body_that_went_with_its_scene_is_passed_over_for_a_new_one()
     {
         var (root, visual, health, _) = Spawn(ZombieKinds.Walker, Vector3.Zero);
@@ -145,13 +181,14 @@ public sealed class ZombiePoolTests : IDisposable
     public void Parking_refuses_what_the_pool_did_not_spawn_and_what_is_parked_already()
     {
         var (root, visual, health, _) = Spawn(ZombieKinds.Walker, Vector3.Zero);
-        var pool = ZombiePool.Of(_zombies.World);
+        var pool = TemplatePool.Of(_zombies.World);
         KillHardAndPark(visual, health);
 
         Assert.False(pool.Park(root));
         Assert.False(pool.Park(_zombies.World.CreateObject("Crate")));
         Assert.Equal(1, pool.ParkedCount(TemplateOf(ZombieKinds.Walker)));
-        Assert.Null(ZombiePool.Find(new AiLiveZombies().World));
+        using var other = new AiLiveZombies();
+        Assert.Null(TemplatePool.Find(other.World));
     }
 
     // What a zombie is in the first frame of its life, as far as play can tell.

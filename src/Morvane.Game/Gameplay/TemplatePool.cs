@@ -5,24 +5,31 @@ using Morvane.Engine.Resources;
 namespace Morvane.Game.Gameplay;
 
 /// <summary>
-/// Zombies of a world that have played their death, parked out of play by kind (their template) for
-/// the next spawn of that kind to take up again, reset to a new zombie's state: so a wave's spawns do
-/// not build bodies once each kind has had its first deaths. One per world.
+/// Objects of a world built from templates that have had their time (zombies that played their
+/// death, effects that ran out), parked out of play by template for the next spawn of the same
+/// template to take up again, reset to a new one's state (<see cref="IPoolReset"/>): so a wave's
+/// spawns, hits and deaths do not build objects once each kind has had its first. One per world.
 /// </summary>
-public sealed class ZombiePool
+public sealed class TemplatePool
 {
-    private readonly Dictionary<Template, Stack<PooledZombie>> _parked = new();
+    private readonly Dictionary<Template, Stack<PooledObject>> _parked = new();
 
-    public static ZombiePool Of(World world) => world.GetSystem(static _ => new ZombiePool());
+    /// <summary>Objects built because none of their template was parked.</summary>
+    public int Built { get; private set; }
+
+    /// <summary>Spawns served by a parked object.</summary>
+    public int Reused { get; private set; }
+
+    public static TemplatePool Of(World world) => world.GetSystem(static _ => new TemplatePool());
 
     /// <summary>The pool of <paramref name="world"/> if one was made; null otherwise.</summary>
-    public static ZombiePool? Find(World world) => world.FindSystem<ZombiePool>();
+    public static TemplatePool? Find(World world) => world.FindSystem<TemplatePool>();
 
-    /// <summary>Zombies of <paramref name="template"/> parked now (some may have gone with their scene).</summary>
+    /// <summary>Objects of <paramref name="template"/> parked now (some may have gone with their scene).</summary>
     public int ParkedCount(Template template) => _parked.TryGetValue(template, out var stack) ? stack.Count : 0;
 
     /// <summary>
-    /// A zombie of <paramref name="template"/> at <paramref name="position"/>: a parked one brought back
+    /// An object of <paramref name="template"/> at <paramref name="position"/>: a parked one brought back
     /// as new, or a new one when none is parked. Either way its Start calls run in the next Start pass.
     /// </summary>
     public GameObject Spawn(World world, Template template, Vector3 position, Quaternion rotation)
@@ -32,30 +39,32 @@ public sealed class ZombiePool
             while (stack.Count > 0)
             {
                 var parked = stack.Pop();
-                // A parked zombie goes with the scene it was in.
+                // A parked object goes with the scene it was in.
                 if (!parked.IsAlive || parked.GameObject.IsDestroyPending) continue;
                 parked.Reuse(position, rotation);
+                Reused++;
                 return parked.GameObject;
             }
         }
-        var zombie = world.Instantiate(template, position, rotation);
-        var marker = zombie.GetComponent<PooledZombie>() ?? zombie.AddComponent<PooledZombie>();
+        var built = world.Instantiate(template, position, rotation);
+        var marker = built.GetComponent<PooledObject>() ?? built.AddComponent<PooledObject>();
         marker.template = template;
-        return zombie;
+        Built++;
+        return built;
     }
 
     /// <summary>
-    /// Takes a zombie that has finished its death out of play and parks it for reuse. False (and
-    /// nothing done) for an object this pool did not spawn, or one already parked or going.
+    /// Takes an object that has had its time out of play and parks it for reuse. False (and nothing
+    /// done) for an object this pool did not spawn, or one already parked or going.
     /// </summary>
-    public bool Park(GameObject zombie)
+    public bool Park(GameObject obj)
     {
-        if (!zombie.IsAlive || zombie.IsDestroyPending) return false;
-        if (zombie.GetComponent<PooledZombie>() is not { template: { } template, IsParked: false } marker) return false;
+        if (!obj.IsAlive || obj.IsDestroyPending) return false;
+        if (obj.GetComponent<PooledObject>() is not { template: { } template, IsParked: false } marker) return false;
         marker.Park();
         if (!_parked.TryGetValue(template, out var stack))
         {
-            stack = new Stack<PooledZombie>();
+            stack = new Stack<PooledObject>();
             _parked.Add(template, stack);
         }
         stack.Push(marker);
@@ -63,8 +72,8 @@ public sealed class ZombiePool
     }
 }
 
-/// <summary>On a zombie the pool spawned: its template, and the parts that reset it for the next life.</summary>
-public sealed class PooledZombie : Component
+/// <summary>On an object the pool spawned: its template, and the parts that reset it for the next life.</summary>
+public sealed class PooledObject : Component
 {
     private readonly List<IPoolReset> _parts = new();
     private readonly List<Behaviour> _behaviours = new();
@@ -72,10 +81,10 @@ public sealed class PooledZombie : Component
 
     public Template? template;
 
-    /// <summary>True while the zombie is out of play, waiting for a spawn.</summary>
+    /// <summary>True while the object is out of play, waiting for a spawn.</summary>
     public bool IsParked { get; private set; }
 
-    /// <summary>How many times this body has been brought back.</summary>
+    /// <summary>How many times this object has been brought back.</summary>
     public int Lives { get; private set; }
 
     internal void Park()
@@ -88,7 +97,7 @@ public sealed class PooledZombie : Component
     {
         if (!_partsFound)
         {
-            // Found once, the first time the body is reused: root first, then down the tree.
+            // Found once, the first time the object is reused: root first, then down the tree.
             GameObject.GetComponentsInChildren(_parts, includeInactive: true);
             GameObject.GetComponentsInChildren(_behaviours, includeInactive: true);
             _partsFound = true;
