@@ -70,6 +70,8 @@ public static class PoolBench
         Measure.Print("pool.spawn.reused_body.allocated.median", reused[reused.Count / 2], "bytes/spawn");
         Measure.Print("pool.spawn.reused_body.allocated.worst", reused[^1], "bytes/spawn");
 
+        for (var i = 0; i < 3; i++) Measure.Print($"save.write_{i + 1}.allocated", Bytes(() => Toolbox.DB.Save_Binary_Prefs()), "bytes");
+
         var gm = Toolbox.GameManager;
         for (var i = 0; i < 3; i++)
         {

@@ -100,6 +100,9 @@ public sealed partial class AdSdk
                 return;
             }
             IsInitialized = true;
+            // Every promotion's key art is painted now, while the game starts, not the first time its
+            // advert shows in play (a picture is some 740 KB).
+            foreach (var promotion in Settings.Promotions.Count > 0 ? Settings.Promotions : HousePromotion.Defaults) KeyArtFor(promotion);
             _world.Log.Log($"Ads SDK: configuration loaded for \"{Settings.ApplicationKey}\"");
             Raise(ConfigurationLoaded);
         });
