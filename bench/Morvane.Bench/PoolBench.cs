@@ -9,8 +9,8 @@ namespace Morvane.Bench;
 
 /// <summary>
 /// What a spawn costs in the real game scene with the zombie pool: a new body of a kind against one
-/// taken up from the pool (the spawn and its first frame), and what opening a wave result screen
-/// allocates, the first time and after.
+/// taken up from the pool (the spawn and its first frame, with the wave's other zombies about), what
+/// a save allocates, and what opening a wave result screen allocates, the first time and after.
 /// </summary>
 public static class PoolBench
 {
@@ -19,6 +19,8 @@ public static class PoolBench
         using var scene = new WaveScene();
         var world = scene.World;
         var pool = TemplatePool.Of(world);
+        // The wave's own spawns would take the parked body; the zombies already out stay about.
+        scene.Gameplay.wavesSystem!.startSpawning = false;
         var template = world.Resources.Load<Template>(ZombieContent.PathOf(ZombieKinds.Walker))!;
         var at = new Vector3(0f, 0f, -30f);
 
