@@ -28,11 +28,15 @@ public sealed class ParallelChunks : IThreadPoolWorkItem
     private ExceptionDispatchInfo? _error;
 
     /// <param name="body">Called with the first item and one past the last item of a chunk.</param>
-    /// <param name="helpers">Pool threads asked to help per call; by default one fewer than the cores.</param>
+    /// <param name="helpers">
+    /// Pool threads asked to help per call. By default three at most: the work shared is a few
+    /// milliseconds, and every extra thread is one more that the system may put to sleep while it
+    /// holds a chunk, which the caller then waits for.
+    /// </param>
     public ParallelChunks(Action<int, int> body, int helpers = -1)
     {
         _body = body;
-        _helpers = helpers >= 0 ? helpers : Math.Max(0, Environment.ProcessorCount - 1);
+        _helpers = helpers >= 0 ? helpers : Math.Clamp(Environment.ProcessorCount - 1, 0, 3);
     }
 
     /// <summary>Runs the body over <paramref name="count"/> items, <paramref name="chunkSize"/> at a time.</summary>
