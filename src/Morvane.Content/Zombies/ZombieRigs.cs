@@ -58,6 +58,8 @@ public static class ZombieRigs
         var visual = root.AddComponent<ZombieVisual>();
         var animator = root.AddComponent<Animator>();
         animator.Controller = kit.Controller;
+        // A horde is mostly far away; those bodies move at half rate and nobody sees it.
+        animator.HalfRateWhenFar = true;
 
         var agent = root.AddComponent<NavMeshAgent>();
         agent.Speed = traits.WalkSpeed;
