@@ -39,7 +39,11 @@ internal static class Shaders
         #endif
         #ifndef UNTEXTURED
         out vec2 fragTexCoord;
+        #ifdef SIMPLE_LIGHT
+        uniform float textureScale;
+        #else
         out vec3 fragNormal;
+        #endif
         #else
         uniform vec4 colDiffuse;
         #endif
@@ -64,8 +68,23 @@ internal static class Shaders
         #endif
             vec3 normal = normalMatrix * vertexNormal;
         #ifndef UNTEXTURED
+        #ifdef SIMPLE_LIGHT
+            // World-space tiling projected on the plane the surface faces most, worked out at the
+            // corners: exact on the flat faces of ground and walls, and one input fewer per pixel.
+            vec2 uv = vertexTexCoord;
+            if (textureScale > 0.0)
+            {
+                vec3 a = abs(normal);
+                if (a.y >= a.x && a.y >= a.z) uv = vec2(world.x, -world.z);
+                else if (a.x >= a.z) uv = vec2(world.z, -world.y);
+                else uv = vec2(world.x, -world.y);
+                uv *= textureScale;
+            }
+            fragTexCoord = uv;
+        #else
             fragTexCoord = vertexTexCoord;
             fragNormal = normal;
+        #endif
             fragColor = vertexColor;
         #else
             // Nothing to sample: the material's colour rides in the vertex colour too, and the
@@ -145,7 +164,9 @@ internal static class Shaders
         """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
+        #ifndef SIMPLE_LIGHT
         in vec3 fragNormal;
+        #endif
         in vec4 fragColor;
 
         uniform sampler2D texture0;
@@ -169,10 +190,9 @@ internal static class Shaders
         void main()
         {
         #ifdef SIMPLE_LIGHT
-            vec3 n = fragNormal; // only its largest axis is used below
+            vec2 uv = fragTexCoord; // tiled in the vertex shader
         #else
             vec3 n = normalize(fragNormal);
-        #endif
             vec2 uv = fragTexCoord;
             if (textureScale > 0.0)
             {
@@ -183,6 +203,7 @@ internal static class Shaders
                 else uv = vec2(fragPosition.x, -fragPosition.y);
                 uv *= textureScale;
             }
+        #endif
             vec4 albedo = texture(texture0, uv) * colDiffuse * fragColor;
             vec3 color;
             if (unlit > 0.5)
