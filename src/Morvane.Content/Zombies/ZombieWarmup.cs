@@ -10,8 +10,10 @@ namespace Morvane.Content.Zombies;
 /// builds and wakes it on the spot): a freeze of tens of milliseconds, hundreds in a debug build, in
 /// the first wave. So on the first entry into the game scene, behind the loading screen, one zombie
 /// of each kind a frame is built in a throwaway world and thrown away with it. The game's own world
-/// is not touched: not its objects, not its randomness. The first wave's data is loaded there too
-/// (the first load of a wave builds it and makes its music, which takes a while).
+/// gets only each kind's shared kit (meshes at every level of detail, materials, animator), which its
+/// first zombie of the kind would otherwise build in play, 10 ms and more: not its objects, not its
+/// randomness. The first wave's data is loaded there too (the first load of a wave builds it and
+/// makes its music, which takes a while).
 /// </summary>
 internal sealed class ZombieWarmup : ILoadingWork
 {
@@ -34,6 +36,7 @@ internal sealed class ZombieWarmup : ILoadingWork
             }
             var template = _scratch.Resources.Load<Engine.Resources.Template>(ZombieContent.PathOf(_kind));
             if (template != null) _scratch.Instantiate(template);
+            ZombieAssets.Of(world).Kit(_kind);
             _kind++;
         }
         finally
