@@ -5,6 +5,7 @@ using Morvane.Engine.Core;
 using Morvane.Engine.Rendering;
 using Morvane.Game.Core;
 using Morvane.Game.Gameplay.Resume;
+using Morvane.Kits.Ads;
 using Morvane.Kits.Fps;
 using Morvane.Kits.Loading;
 
@@ -15,7 +16,8 @@ namespace Morvane.Content.Scenes;
 /// behind the loading screen of each entry, in the game's own world so that it stays cached there:
 /// the meshes and materials of every zombie kind the area's waves spawn (one kind a frame), then the
 /// blood, death, blast, flare, pickup and gun effects, and last whatever the scene's objects draw while
-/// switched off (the gun not in hand, the muzzle flash, the HUD's icons). All of it goes on
+/// switched off (the gun not in hand, the muzzle flash, the HUD's icons), and the pictures of the
+/// adverts that may open between waves. All of it goes on
 /// <see cref="RenderPreload"/> for the window to upload behind the screen. The first wave save
 /// (which compiles the resume file's writer) is rehearsed here as well, into memory only.
 /// </summary>
@@ -25,8 +27,8 @@ internal sealed class PlayPrebuild : ILoadingWork
     private int _step;
     private int _frame = -1;
 
-    /// <summary>Steps after the kinds: the effects, the resume rehearsal, the scene's own objects.</summary>
-    private const int StepsAfterKinds = 3;
+    /// <summary>Steps after the kinds: the effects, the adverts' pictures, the resume rehearsal, the scene's own objects.</summary>
+    private const int StepsAfterKinds = 4;
 
     public float Continue(World world)
     {
@@ -61,6 +63,10 @@ internal sealed class PlayPrebuild : ILoadingWork
                 FpsKit.ListDrawables(world, list);
                 break;
             case 1:
+                // The advert that may open between waves paints its picture on first showing otherwise.
+                AdSdk.Of(world).PaintKeyArtAhead(list);
+                break;
+            case 2:
                 RehearseResumeWrite();
                 break;
             default:

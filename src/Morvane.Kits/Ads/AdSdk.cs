@@ -267,6 +267,17 @@ public sealed partial class AdSdk
         return promotion;
     }
 
+    /// <summary>
+    /// Paints the key art of every promotion the adverts may show, if not painted yet, and lists it for
+    /// the graphics card: an advert that opens in play then finds its picture ready (painting one takes
+    /// tens of milliseconds).
+    /// </summary>
+    public void PaintKeyArtAhead(Engine.Rendering.RenderPreload list)
+    {
+        var promotions = Settings.Promotions.Count > 0 ? Settings.Promotions : HousePromotion.Defaults;
+        foreach (var promotion in promotions) list.Add(KeyArtFor(promotion));
+    }
+
     private Engine.Rendering.Texture KeyArtFor(HousePromotion promotion)
     {
         if (!_keyArt.TryGetValue(promotion, out var texture))
