@@ -16,8 +16,8 @@ namespace Morvane.Content.Scenes;
 /// behind the loading screen of each entry, in the game's own world so that it stays cached there:
 /// the meshes and materials of every zombie kind the area's waves spawn (one kind a frame), then the
 /// blood, death, blast, flare, pickup and gun effects, and last whatever the scene's objects draw while
-/// switched off (the gun not in hand, the muzzle flash, the HUD's icons), and the pictures of the
-/// adverts that may open between waves. All of it goes on
+/// switched off (the gun not in hand, the muzzle flash, the HUD's icons), the other gun's icon, and
+/// the pictures of the adverts and cross-promotions that may open between waves. All of it goes on
 /// <see cref="RenderPreload"/> for the window to upload behind the screen. The first wave save
 /// (which compiles the resume file's writer) is rehearsed here as well, into memory only.
 /// </summary>
@@ -65,6 +65,7 @@ internal sealed class PlayPrebuild : ILoadingWork
             case 1:
                 // The advert that may open between waves paints its picture on first showing otherwise.
                 AdSdk.Of(world).PaintKeyArtAhead(list);
+                ListServicePictures(list);
                 break;
             case 2:
                 RehearseResumeWrite();
@@ -74,6 +75,15 @@ internal sealed class PlayPrebuild : ILoadingWork
                 list.AddObjects(world);
                 break;
         }
+    }
+
+    /// <summary>The icons of both chosen guns (the HUD shows the other one on a switch) and the cross-promotion's pictures.</summary>
+    private static void ListServicePictures(RenderPreload list)
+    {
+        if (!Toolbox.HasServices) return;
+        list.Add(Toolbox.GameManager.primaryGunImg);
+        list.Add(Toolbox.GameManager.secondaryGunImg);
+        foreach (var promotion in Toolbox.DB.serverPrefs.cpData) list.Add(promotion?.tex);
     }
 
     /// <summary>
