@@ -4,6 +4,8 @@ using Morvane.Engine.Core;
 using Morvane.Engine.Navigation;
 using Morvane.Game.Core;
 using Morvane.Game.Gameplay;
+using Morvane.Game.Gameplay.Bot;
+using Morvane.Kits.Fps;
 using Morvane.Kits.Loading;
 
 namespace Morvane.Content.Zombies;
@@ -14,7 +16,8 @@ namespace Morvane.Content.Zombies;
 /// milliseconds, hundreds in a debug build, in the first wave. So on the first entry into the game
 /// scene, behind the loading screen, one zombie of each kind a frame is built in a throwaway world on
 /// a patch of open ground; then they chase a stand-in for the player there for a few frames, one is
-/// shot and one is killed, and the world is thrown away. The game's own world is not touched: not
+/// shot and one is killed, and the world is thrown away. Last, the code of the player's first moves
+/// (and of the bot's, when it plays) is compiled ahead (see <see cref="CodeWarmup"/>). The game's own world is not touched: not
 /// its objects, not its randomness. The first wave's data is loaded there too (the first load of a
 /// wave builds it and makes its music, which takes a while).
 /// </summary>
@@ -30,9 +33,11 @@ internal sealed class ZombieWarmup : ILoadingWork
     private readonly List<GameObject> _zombies = new();
     private int _kind;
     private int _ran;
+    private bool _prepared;
     private bool _done;
 
-    private static int Steps => ZombieKinds.Count + RunFrames;
+    /// <summary>A frame per kind, the running frames, and one that compiles the code of the player's (and the bot's) first moves.</summary>
+    private static int Steps => ZombieKinds.Count + RunFrames + 1;
 
     public float Continue(World world)
     {
@@ -43,13 +48,14 @@ internal sealed class ZombieWarmup : ILoadingWork
         try
         {
             if (_kind < ZombieKinds.Count) Build(world);
-            else Run();
+            else if (_ran < RunFrames) Run();
+            else PrepareCode(world);
         }
         finally
         {
             current?.MakeCurrent();
         }
-        var step = _kind + _ran;
+        var step = _kind + _ran + (_prepared ? 1 : 0);
         if (step < Steps) return (float)step / Steps;
         _done = true;
         _scratch = null;
@@ -95,6 +101,13 @@ internal sealed class ZombieWarmup : ILoadingWork
         }
         for (var i = 0; i < StepsPerFrame; i++) scratch.Tick(Step);
         _ran++;
+    }
+
+    private void PrepareCode(World world)
+    {
+        FpsKit.PrepareCode();
+        if (BotSwitch.Of(world).On) PlayerBot.PrepareCode();
+        _prepared = true;
     }
 
     private void Hurt(int index, float damage)

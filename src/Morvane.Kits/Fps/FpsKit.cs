@@ -66,6 +66,17 @@ public sealed class FpsKit
         list.Add(assets.DamageArc);
     }
 
+    /// <summary>
+    /// Compiles the code of the player's first moves ahead of play (see <see cref="CodeWarmup"/>):
+    /// reading the controls, walking, looking, shooting and the overlay's markers. Returns how many methods.
+    /// </summary>
+    public static int PrepareCode() =>
+        CodeWarmup.Prepare(typeof(InputReader)) + CodeWarmup.Prepare(typeof(FpsMovement)) + CodeWarmup.Prepare(typeof(LookController)) +
+        CodeWarmup.Prepare(typeof(Gun)) + CodeWarmup.Prepare(typeof(WeaponSwitcher)) + CodeWarmup.Prepare(typeof(FpsOverlay)) +
+        CodeWarmup.Prepare(typeof(FpsPlayerBody)) + CodeWarmup.Prepare(typeof(ImpactBurst)) +
+        CodeWarmup.Prepare(typeof(Controls.OnScreenControls)) + CodeWarmup.Prepare(typeof(Controls.ControlBindings)) +
+        CodeWarmup.Prepare(typeof(Engine.Input.InputState));
+
     /// <summary>The layers the kit's rays use for a rig on <paramref name="playerLayer"/>.</summary>
     public static LayerMask ShotMask(int playerLayer) => LayerMask.DefaultRaycastLayers.Without(playerLayer);
 }

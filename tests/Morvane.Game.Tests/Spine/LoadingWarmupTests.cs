@@ -29,8 +29,8 @@ public class LoadingWarmupTests
         if (!warmUp)
         {
             kit.LoadingWork.RemoveAll(w => w.GetType().Name == "ZombieWarmup");
-            // As many frames as the warm-up takes: one per kind, then four of running them.
-            kit.LoadingWork.Add(new Frames(11));
+            // As many frames as the warm-up takes: one per kind, four of running them, one compiling.
+            kit.LoadingWork.Add(new Frames(12));
         }
 
         Toolbox.GameManager.LoadScene(Constants.sceneIndex_Game, true, 0f);
