@@ -62,6 +62,8 @@ public static class ZombieRigs
         // Out of step with its neighbours, so a horde does not march in time.
         animator.Speed = random.Range(0.92f, 1.08f);
         animator.Play(ZombieAnimator.LocomotionState, random.Value);
+        // A horde is mostly far away; those bodies move at half rate and nobody sees it.
+        animator.HalfRateWhenFar = true;
 
         var agent = root.AddComponent<NavMeshAgent>();
         agent.Speed = traits.WalkSpeed;

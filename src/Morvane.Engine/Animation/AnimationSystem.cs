@@ -1,22 +1,33 @@
+using System.Numerics;
 using Morvane.Engine.Core;
+using Morvane.Engine.Rendering;
 
 namespace Morvane.Engine.Animation;
 
 /// <summary>
 /// Evaluates every enabled animator of a world once per frame in the after-update pass: after
-/// Update, timed calls and routines have set parameters, before LateUpdate reads the pose. Animation
-/// events run from here, so one may enable, disable or destroy animators; those changes take effect
-/// for the next frame.
+/// Update, timed calls and routines have set parameters, before LateUpdate reads the pose. A frame
+/// goes in three passes over the animators: each advances its states and takes its transitions;
+/// each builds its pose (the bulk of the work, which is pure, so a large crowd shares it across
+/// cores); each writes its pose and calls its animation events. Events run last, so one may
+/// enable, disable or destroy animators, or set their parameters; those changes take effect for the
+/// next frame, and an animator disabled or destroyed by an event writes no pose this frame.
 /// </summary>
 public sealed class AnimationSystem
 {
+    /// <summary>Poses built per chunk of work when a crowd shares the building across threads.</summary>
+    private const int PosesPerChunk = 16;
+
     private readonly List<Animator?> _animators = new();
+    private readonly List<Animator> _posing = new();
+    private readonly ParallelChunks _builder;
     private bool _running;
     private int _holes;
 
     private AnimationSystem(World world)
     {
         World = world;
+        _builder = new ParallelChunks(BuildPoses);
         world.AfterUpdate += Evaluate;
     }
 
@@ -26,10 +37,21 @@ public sealed class AnimationSystem
 
     public int ActiveCount => _animators.Count - _holes;
 
+    /// <summary>Metres from the main camera beyond which an animator that allows it is posed every second frame.</summary>
+    public float HalfRateDistance { get; set; } = 15f;
+
+    /// <summary>
+    /// From this many animators to pose in a frame on, the poses are built on several threads. Each
+    /// pose is the same either way; below it, handing the work out costs more than it saves.
+    /// </summary>
+    public int ParallelFrom { get; set; } = 128;
+
     internal void Register(Animator animator)
     {
         if (animator.SystemSlot >= 0) return;
         animator.SystemSlot = _animators.Count;
+        // Far animators take turns, half of them posed on even frames and half on odd ones.
+        animator.OffTurn = (_animators.Count & 1) != 0;
         _animators.Add(animator);
     }
 
@@ -52,18 +74,36 @@ public sealed class AnimationSystem
         try
         {
             var count = _animators.Count;
+            var eye = RenderScene.Of(World).MainCamera?.Transform.Position;
+            var far = HalfRateDistance * HalfRateDistance;
             for (var i = 0; i < count; i++)
             {
                 var animator = _animators[i];
                 if (animator == null) continue;
-                animator.Evaluate(animator.UseUnscaledTime ? unscaled : scaled);
+                animator.OffTurn = !animator.OffTurn;
+                var hold = animator.OffTurn && animator.HalfRateWhenFar && eye is { } at
+                    && Vector3.DistanceSquared(animator.Transform.Position, at) > far;
+                if (animator.BeginFrame(animator.UseUnscaledTime ? unscaled : scaled, hold)) _posing.Add(animator);
+            }
+            if (_posing.Count >= ParallelFrom) _builder.Run(_posing.Count, PosesPerChunk);
+            else BuildPoses(0, _posing.Count);
+            foreach (var animator in _posing)
+            {
+                // An event of an animator before this one may have disabled or destroyed it.
+                if (animator.SystemSlot >= 0) animator.Finish();
             }
         }
         finally
         {
+            _posing.Clear();
             _running = false;
             if (_holes > 0) Compact();
         }
+    }
+
+    private void BuildPoses(int start, int end)
+    {
+        for (var i = start; i < end; i++) _posing[i].BuildPose();
     }
 
     private void Compact()

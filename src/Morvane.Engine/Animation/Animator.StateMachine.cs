@@ -3,7 +3,7 @@ using System.Reflection;
 namespace Morvane.Engine.Animation;
 
 // One frame of the state machine: advance the playing states, take a transition, blend the pose,
-// then call the events passed over.
+// then (in Finish) write it and call the events passed over.
 public sealed partial class Animator
 {
     private void Advance(float step)
@@ -145,8 +145,14 @@ public sealed partial class Animator
         _fadeDuration = duration;
     }
 
-    private void SamplePose()
+    /// <summary>
+    /// The second part of a frame: blends the playing clips into the pose buffers. It reads the clips
+    /// and writes only this animator's buffers, so animators may build their poses side by side on
+    /// many threads.
+    /// </summary>
+    internal void BuildPose()
     {
+        if (_holdPose) return;
         _pose.Begin();
         if (_inTransition)
         {
@@ -159,7 +165,6 @@ public sealed partial class Animator
         {
             AddState(_current, 1f);
         }
-        _pose.Apply();
     }
 
     private void AddState(Playback playback, float weight)

@@ -42,6 +42,7 @@ public sealed partial class Animator : Behaviour
     private float _fadeDuration;
     private bool _bound;
     private bool _dirty;
+    private bool _holdPose;
     private bool _warnedNoController;
 
     internal int SystemSlot = -1;
@@ -64,6 +65,16 @@ public sealed partial class Animator : Behaviour
 
     /// <summary>Runs on unscaled time, for screens that animate while the game is paused.</summary>
     public bool UseUnscaledTime { get; set; }
+
+    /// <summary>
+    /// Beyond the animation system's <see cref="AnimationSystem.HalfRateDistance"/> from the main
+    /// camera, the pose is built every second frame; states, transitions and events still run every
+    /// frame. For the many characters of a crowd, where a far body moving at half rate is not seen.
+    /// </summary>
+    public bool HalfRateWhenFar { get; set; }
+
+    /// <summary>Flips every frame; a far animator holds its pose on the frames it is set.</summary>
+    internal bool OffTurn;
 
     public bool IsInTransition => _inTransition;
 
@@ -152,13 +163,23 @@ public sealed partial class Animator : Behaviour
 
     protected internal override void OnDisable() => AnimationSystem.Of(World).Unregister(this);
 
-    internal void Evaluate(float deltaTime)
+    /// <summary>
+    /// The first part of a frame: advances the playing states, takes a transition and queues the
+    /// events passed over. Returns whether the pose is to be built and applied this frame.
+    /// </summary>
+    /// <param name="mayHoldPose">
+    /// Whether the pose may stay as it is for this frame (a far animator on its off frame). It does
+    /// only while time runs, so the next frame shows whatever changed; a paused animator that was
+    /// told to change is always posed at once.
+    /// </param>
+    internal bool BeginFrame(float deltaTime, bool mayHoldPose)
     {
         var controller = _controller;
-        if (controller == null || _current.State < 0) return;
+        if (controller == null || _current.State < 0) return false;
         if (!_bound) Bind();
         var step = deltaTime * MathF.Max(0f, Speed);
-        if (!(step > 0f) && !_dirty) return;
+        if (!(step > 0f) && !_dirty) return false;
+        _holdPose = mayHoldPose && step > 0f;
         _dirty = false;
         _pendingEvents.Clear();
         if (step > 0f)
@@ -166,7 +187,13 @@ public sealed partial class Animator : Behaviour
             Advance(step);
             TakeTransition(controller);
         }
-        SamplePose();
+        return true;
+    }
+
+    /// <summary>The last part: writes the pose to the bones, then calls the queued events.</summary>
+    internal void Finish()
+    {
+        if (!_holdPose) _pose.Apply();
         FireEvents();
     }
 

@@ -3,24 +3,26 @@ using System.Numerics;
 namespace Morvane.Engine.Navigation;
 
 /// <summary>
-/// Pushes overlapping agents apart on the ground plane. Agents are bucketed in a spatial hash whose
-/// cells are as wide as the largest pair of radii, so each agent looks only at the nine cells around
-/// it. Each overlapping pair moves apart by half the overlap each, at once, over a few passes per
-/// frame, so a crowd pressing on one point packs instead of sinking into itself. Entries from
-/// <c>pinnedFrom</c> on are obstacles: they never move, an agent overlapping one moves out by the
-/// whole overlap, and a last pass settles those overlaps so the crowd's own pushes cannot leave an
-/// agent inside an obstacle. Buffers grow with the agent count and are reused, so a frame allocates
-/// nothing.
+/// Pushes overlapping agents apart on the ground plane. Each pass sorts the agents into a dense grid
+/// of square cells at least as wide as the largest pair of radii (a counting sort, so the agents of
+/// one cell lie side by side in memory), then meets every pair in the same or a neighbouring cell
+/// exactly once, by looking from each cell at itself and four of its eight neighbours. Each
+/// overlapping pair moves apart by half the overlap each, at once, over a few passes per frame, so a
+/// crowd pressing on one point packs instead of sinking into itself. Entries from <c>pinnedFrom</c>
+/// on are obstacles: they never move, an agent overlapping one moves out by the whole overlap, and a
+/// last pass settles those overlaps so the crowd's own pushes cannot leave an agent inside an
+/// obstacle. Buffers grow with the agent count and are reused, so a frame allocates nothing.
 /// </summary>
 internal sealed class AgentSeparation
 {
     private const int Passes = 4;
 
-    private int[] _heads = Array.Empty<int>();
-    private int[] _next = Array.Empty<int>();
-    private int[] _cellX = Array.Empty<int>();
-    private int[] _cellZ = Array.Empty<int>();
-    private readonly int[] _visited = new int[9];
+    /// <summary>Most cells the grid may have per entry; a crowd spread wider gets coarser cells.</summary>
+    private const int CellsPerEntry = 8;
+
+    private int[] _cellOf = Array.Empty<int>();
+    private int[] _order = Array.Empty<int>();
+    private int[] _cellStart = Array.Empty<int>();
 
     /// <summary>Pairs of agents found overlapping at the start of the last call.</summary>
     public int LastOverlaps { get; private set; }
@@ -46,42 +48,90 @@ internal sealed class AgentSeparation
 
     private int Pass(Vector2[] positions, float[] radii, int count, float cell, int pinnedFrom, bool pinnedOnly)
     {
-        var mask = _heads.Length - 1;
-        Array.Fill(_heads, -1);
+        var min = positions[0];
+        var max = positions[0];
+        for (var i = 1; i < count; i++)
+        {
+            min = Vector2.Min(min, positions[i]);
+            max = Vector2.Max(max, positions[i]);
+        }
+        // A position gone to infinity or NaN has no cell; leave the crowd as it stands this frame.
+        if (!float.IsFinite(max.X - min.X) || !float.IsFinite(max.Y - min.Y)) return 0;
+        // A crowd scattered far and wide would need a huge grid: widen the cells instead, which only
+        // means more candidates per cell, never a missed pair.
+        int width, depth;
+        while (true)
+        {
+            width = (int)MathF.Floor((max.X - min.X) / cell) + 1;
+            depth = (int)MathF.Floor((max.Y - min.Y) / cell) + 1;
+            if ((long)width * depth <= (long)count * CellsPerEntry + 64) break;
+            cell *= 2f;
+        }
+        var cells = width * depth;
+        if (_cellStart.Length < cells + 1) _cellStart = new int[Math.Max(cells + 1, _cellStart.Length * 2)];
+        Array.Clear(_cellStart, 0, cells + 1);
         for (var i = 0; i < count; i++)
         {
-            var cx = (int)MathF.Floor(positions[i].X / cell);
-            var cz = (int)MathF.Floor(positions[i].Y / cell);
-            _cellX[i] = cx;
-            _cellZ[i] = cz;
-            var bucket = Hash(cx, cz) & mask;
-            _next[i] = _heads[bucket];
-            _heads[bucket] = i;
+            var cx = Math.Min((int)((positions[i].X - min.X) / cell), width - 1);
+            var cz = Math.Min((int)((positions[i].Y - min.Y) / cell), depth - 1);
+            var c = cz * width + cx;
+            _cellOf[i] = c;
+            _cellStart[c + 1]++;
         }
+        for (var c = 0; c < cells; c++) _cellStart[c + 1] += _cellStart[c];
+        // Entries land in their cells in index order, so a pass visits pairs in the same order every run.
+        for (var i = 0; i < count; i++) _order[_cellStart[_cellOf[i]]++] = i;
+        for (var c = cells; c > 0; c--) _cellStart[c] = _cellStart[c - 1];
+        _cellStart[0] = 0;
+
         var overlaps = 0;
-        var agents = Math.Min(count, pinnedFrom);
-        for (var i = 0; i < agents; i++)
+        for (var cz = 0; cz < depth; cz++)
         {
-            var visitedCount = 0;
-            for (var dz = -1; dz <= 1; dz++)
+            for (var cx = 0; cx < width; cx++)
             {
-                for (var dx = -1; dx <= 1; dx++)
+                var c = cz * width + cx;
+                int start = _cellStart[c], end = _cellStart[c + 1];
+                if (start == end) continue;
+                for (var a = start; a < end; a++)
                 {
-                    var bucket = Hash(_cellX[i] + dx, _cellZ[i] + dz) & mask;
-                    // Two neighbouring cells may share a bucket; read each bucket once.
-                    if (Array.IndexOf(_visited, bucket, 0, visitedCount) >= 0) continue;
-                    _visited[visitedCount++] = bucket;
-                    for (var j = _heads[bucket]; j >= 0; j = _next[j])
-                    {
-                        // Each pair once, from its lower index; pinned entries come last, so only j can be one
-                        // of an agent's pair, and two pinned entries never push each other.
-                        if (j <= i || (pinnedOnly && j < pinnedFrom)) continue;
-                        if (PushApart(i, j, positions, radii, pinned: j >= pinnedFrom)) overlaps++;
-                    }
+                    for (var b = a + 1; b < end; b++) overlaps += Meet(_order[a], _order[b], positions, radii, pinnedFrom, pinnedOnly);
                 }
+                // Besides itself, a cell meets its east neighbour and the three to the north, so every
+                // neighbouring pair of cells is met once.
+                if (cx + 1 < width) overlaps += MeetCells(start, end, c + 1, positions, radii, pinnedFrom, pinnedOnly);
+                if (cz + 1 >= depth) continue;
+                if (cx > 0) overlaps += MeetCells(start, end, c + width - 1, positions, radii, pinnedFrom, pinnedOnly);
+                overlaps += MeetCells(start, end, c + width, positions, radii, pinnedFrom, pinnedOnly);
+                if (cx + 1 < width) overlaps += MeetCells(start, end, c + width + 1, positions, radii, pinnedFrom, pinnedOnly);
             }
         }
         return overlaps;
+    }
+
+    private int MeetCells(int start, int end, int other, Vector2[] positions, float[] radii, int pinnedFrom, bool pinnedOnly)
+    {
+        int otherStart = _cellStart[other], otherEnd = _cellStart[other + 1];
+        if (otherStart == otherEnd) return 0;
+        var overlaps = 0;
+        for (var a = start; a < end; a++)
+        {
+            var i = _order[a];
+            for (var b = otherStart; b < otherEnd; b++) overlaps += Meet(i, _order[b], positions, radii, pinnedFrom, pinnedOnly);
+        }
+        return overlaps;
+    }
+
+    /// <summary>Settles one pair, whichever of the two comes first; returns 1 when they overlapped.</summary>
+    private static int Meet(int i, int j, Vector2[] positions, float[] radii, int pinnedFrom, bool pinnedOnly)
+    {
+        var iPinned = i >= pinnedFrom;
+        var jPinned = j >= pinnedFrom;
+        // Two obstacles never push each other; the last pass looks only at agents against obstacles.
+        if (iPinned && jPinned) return 0;
+        if (pinnedOnly && !iPinned && !jPinned) return 0;
+        if (iPinned) (i, j, jPinned) = (j, i, true);
+        else if (j < i && !jPinned) (i, j) = (j, i);
+        return PushApart(i, j, positions, radii, jPinned) ? 1 : 0;
     }
 
     private static bool PushApart(int i, int j, Vector2[] positions, float[] radii, bool pinned)
@@ -115,17 +165,9 @@ internal sealed class AgentSeparation
 
     private void Prepare(int count)
     {
-        if (_next.Length < count)
-        {
-            var size = Math.Max(count, _next.Length * 2);
-            _next = new int[size];
-            _cellX = new int[size];
-            _cellZ = new int[size];
-        }
-        var buckets = 16;
-        while (buckets < count * 2) buckets <<= 1;
-        if (_heads.Length < buckets) _heads = new int[buckets];
+        if (_order.Length >= count) return;
+        var size = Math.Max(count, _order.Length * 2);
+        _order = new int[size];
+        _cellOf = new int[size];
     }
-
-    private static int Hash(int x, int z) => (x * 73856093) ^ (z * 19349663);
 }

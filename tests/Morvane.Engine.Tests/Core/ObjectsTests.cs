@@ -103,6 +103,37 @@ public class ObjectsTests
         { new Vector3(0, 1, 0), new Vector3(0, 180, 0), new Vector3(1, 0, 2) },
     };
 
+    public static TheoryData<Vector3, Vector3, Vector3> ScaledCases => new()
+    {
+        { new Vector3(1f, 2f, 3f), new Vector3(10f, 20f, 30f), Vector3.One },
+        { new Vector3(-4f, 0.5f, 9f), new Vector3(0f, 90f, 0f), new Vector3(2f, 0.5f, 3f) },
+        { Vector3.Zero, new Vector3(45f, -30f, 170f), new Vector3(-1f, 1f, 0.25f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScaledCases))]
+    public void The_world_matrix_is_scale_then_rotation_then_translation_down_the_chain(Vector3 position, Vector3 euler, Vector3 scale)
+    {
+        var t = new HeadlessWorld();
+        var parent = t.World.CreateObject("P").Transform;
+        parent.LocalPosition = position;
+        parent.LocalEulerAngles = euler;
+        parent.LocalScale = scale;
+        var child = t.World.CreateObject("C", parent).Transform;
+        child.LocalPosition = scale + Vector3.UnitX;
+        child.LocalEulerAngles = euler * 0.5f;
+        child.LocalScale = Vector3.One / 2f;
+
+        Matrix4x4 Local(Transform x) =>
+            Matrix4x4.CreateScale(x.LocalScale) * Matrix4x4.CreateFromQuaternion(x.LocalRotation) * Matrix4x4.CreateTranslation(x.LocalPosition);
+        var expected = Local(child) * Local(parent);
+        var actual = child.LocalToWorldMatrix;
+        for (var row = 0; row < 4; row++)
+        {
+            for (var column = 0; column < 4; column++) Assert.Equal(expected[row, column], actual[row, column], 5);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(ParentCases))]
     public void Child_world_position_follows_the_parent_and_round_trips(Vector3 parentPosition, Vector3 parentEuler, Vector3 local)

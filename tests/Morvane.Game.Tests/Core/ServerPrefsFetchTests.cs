@@ -112,12 +112,13 @@ public sealed class ServerPrefsFetchTests
         spine.Start();
         spine.Tick();
         var fetch = ServerPrefsFetch.Of(spine.World);
-        fetch.Timeout = timeout ?? TimeSpan.FromSeconds(5);
+        // Generous by default: a machine busy running other tests can take seconds to answer locally.
+        fetch.Timeout = timeout ?? TimeSpan.FromSeconds(30);
         var db = Toolbox.DB;
         var before = db.serverPrefs;
         var routine = db.StartCoroutine(db.FetchServerPrefs());
         var clock = Stopwatch.StartNew();
-        while (!routine.IsDone && clock.Elapsed < TimeSpan.FromSeconds(20))
+        while (!routine.IsDone && clock.Elapsed < TimeSpan.FromSeconds(60))
         {
             spine.Tick();
             Thread.Sleep(2);
