@@ -51,17 +51,28 @@ internal sealed class ZombieWarmup : ILoadingWork
             else if (_ran < RunFrames) Run();
             else PrepareCode(world);
         }
+        catch
+        {
+            // A warm-up that fails once is given up, not tried again every frame of every entry; the loading kit logs why.
+            Finish();
+            throw;
+        }
         finally
         {
             current?.MakeCurrent();
         }
         var step = _kind + _ran + (_prepared ? 1 : 0);
         if (step < Steps) return (float)step / Steps;
+        Finish();
+        return 1f;
+    }
+
+    private void Finish()
+    {
         _done = true;
         _scratch = null;
         _target = null;
         _zombies.Clear();
-        return 1f;
     }
 
     private void Build(World world)
