@@ -20,8 +20,9 @@ namespace Morvane.Bench;
 /// same scene with as many bare chasers (an agent of a zombie's size and a behaviour that measures one
 /// distance and sets one destination a frame) is the reference for what a zombie costs at the least.
 /// <para>Prints a table and the usual "name: value unit" lines, and writes the same figures with the
-/// machine's load to horde-bench.json in the working directory. HORDE_COUNTS=500 in the environment
-/// runs only the rows of that many (a list with commas for more).</para>
+/// machine's load to horde-bench.json in the working directory. Each row is played three times and
+/// reported by its middle run (HORDE_RUNS=5 in the environment plays five). HORDE_COUNTS=500 runs only
+/// the rows of that many (a list with commas for more).</para>
 /// </summary>
 public static class HordeBench
 {
@@ -42,21 +43,25 @@ public static class HordeBench
         // A scene played and thrown away first, so that no row pays for the runtime's first compiles
         // and the content's first builds.
         Scene(100, bare: false, frames: 60);
+        // Each row is played several times over and reported by the middle run, so that one run
+        // caught by a busy moment of the machine does not decide the figure; every run is kept in the JSON.
+        var runs = Environment.GetEnvironmentVariable("HORDE_RUNS") is { Length: > 0 } r ? int.Parse(r, CultureInfo.InvariantCulture) : 3;
         foreach (var count in counts)
         {
-            rows.Add(Scene(count, bare: false));
-            rows.Add(Scene(count, bare: true));
+            rows.Add(Middle(Enumerable.Range(0, runs).Select(_ => Scene(count, bare: false)).ToList()));
+            rows.Add(Middle(Enumerable.Range(0, runs).Select(_ => Scene(count, bare: true)).ToList()));
         }
         var loadAfter = Load();
 
         Console.WriteLine($"machine: {Environment.ProcessorCount} cores; load average {loadBefore} before, {loadAfter} after");
-        Console.WriteLine("  row              median ms   worst ms  worst/median  us/zombie  bytes/frame  blows/s  horde/bare per zombie");
+        Console.WriteLine($"each row: the middle of {runs} runs by median (every run's median and worst in the JSON)");
+        Console.WriteLine("  row              median ms   worst ms  worst/median  us/zombie  bytes/frame  blows/s  horde/bare per zombie  medians of the runs");
         foreach (var row in rows)
         {
             var bare = rows.Find(r => r.Bare && r.Count == row.Count);
             var ratio = row.Bare || bare == null ? "" : (row.MedianMs / bare.MedianMs).ToString("0.0", CultureInfo.InvariantCulture) + "x";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {row.Name,-16} {row.MedianMs,9:0.000} {row.WorstMs,10:0.000} {row.WorstMs / row.MedianMs,13:0.00} {row.MedianMs * 1000.0 / row.Count,10:0.00} {row.BytesPerFrame,12:0.#} {row.BlowsPerSecond,8:0.0}  {ratio}"));
+                $"  {row.Name,-16} {row.MedianMs,9:0.000} {row.WorstMs,10:0.000} {row.WorstMs / row.MedianMs,13:0.00} {row.MedianMs * 1000.0 / row.Count,10:0.00} {row.BytesPerFrame,12:0.#} {row.BlowsPerSecond,8:0.0}  {ratio,-21}  {string.Join(" ", row.Runs.Select(run => run.MedianMs.ToString("0.00", CultureInfo.InvariantCulture)))}"));
         }
         foreach (var row in rows)
         {
@@ -81,6 +86,7 @@ public static class HordeBench
                 bytesPerFrame = Math.Round(r.BytesPerFrame, 1),
                 blowsPerSecond = Math.Round(r.BlowsPerSecond, 2),
                 alive = r.Alive,
+                runs = r.Runs.Select(run => new { medianMs = Math.Round(run.MedianMs, 4), worstMs = Math.Round(run.WorstMs, 4) }),
             }),
         };
         var path = Path.GetFullPath("horde-bench.json");
@@ -106,7 +112,17 @@ public static class HordeBench
         }
     }
 
-    private sealed record Row(string Name, int Count, bool Bare, double MedianMs, double WorstMs, double BytesPerFrame, double BlowsPerSecond, int Alive);
+    private sealed record Row(string Name, int Count, bool Bare, double MedianMs, double WorstMs, double BytesPerFrame, double BlowsPerSecond, int Alive)
+    {
+        public IReadOnlyList<Row> Runs { get; init; } = [];
+    }
+
+    /// <summary>The run with the middle median, carrying every run with it.</summary>
+    private static Row Middle(List<Row> runs)
+    {
+        var sorted = runs.OrderBy(r => r.MedianMs).ToList();
+        return sorted[sorted.Count / 2] with { Runs = runs };
+    }
 
     private static Row Scene(int count, bool bare, int frames = MeasuredFrames)
     {

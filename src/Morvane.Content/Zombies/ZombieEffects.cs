@@ -1,15 +1,17 @@
 using System.Numerics;
 using Morvane.Engine.Core;
 using Morvane.Engine.Rendering;
+using Morvane.Game.Gameplay;
 
 namespace Morvane.Content.Zombies;
 
 /// <summary>
-/// Bits thrown out from a point that fly, fall, shrink away and then remove the whole effect. Every
-/// bit is a child built with the template; the motion runs on arrays sized at start-up, so a frame
-/// of it allocates nothing.
+/// Bits thrown out from a point that fly, fall, shrink away and then remove the whole effect (or park
+/// it in the world's pool, when the pool spawned it, for the next one to take up). Every bit is a
+/// child built with the template; the motion runs on arrays sized at start-up, so a frame of it
+/// allocates nothing.
 /// </summary>
-public abstract class ScatterEffect : Behaviour
+public abstract class ScatterEffect : Behaviour, IPoolReset
 {
     private Transform[] _bits = Array.Empty<Transform>();
     private Vector3[] _velocity = Array.Empty<Vector3>();
@@ -28,21 +30,43 @@ public abstract class ScatterEffect : Behaviour
 
     public int BitCount => _bits.Length;
 
+    private Vector3[] _offset = Array.Empty<Vector3>();
+
     protected override void Start()
     {
-        _bits = new Transform[Transform.ChildCount];
-        _velocity = new Vector3[_bits.Length];
-        _size = new Vector3[_bits.Length];
-        _life = new float[_bits.Length];
+        // A reused effect starts again from its built bits, on the arrays it already has.
+        if (_bits.Length != Transform.ChildCount)
+        {
+            _bits = new Transform[Transform.ChildCount];
+            _velocity = new Vector3[_bits.Length];
+            _size = new Vector3[_bits.Length];
+            _offset = new Vector3[_bits.Length];
+            _life = new float[_bits.Length];
+            for (var i = 0; i < _bits.Length; i++)
+            {
+                _bits[i] = Transform.GetChild(i);
+                _size[i] = _bits[i].LocalScale;
+                _offset[i] = _bits[i].LocalPosition;
+            }
+        }
         var scale = Transform.LossyScale.X;
         for (var i = 0; i < _bits.Length; i++)
         {
-            _bits[i] = Transform.GetChild(i);
-            _size[i] = _bits[i].LocalScale;
             _velocity[i] = Launch(i) * scale;
             _life[i] = Duration * Random.Range(0.55f, 0.95f);
         }
         _floor = Transform.Position.Y - 2f * scale;
+    }
+
+    /// <summary>Back to the start of its run, its bits where and as large as they were built.</summary>
+    public void ResetForReuse()
+    {
+        Age = 0f;
+        for (var i = 0; i < _bits.Length; i++)
+        {
+            _bits[i].LocalPosition = _offset[i];
+            _bits[i].LocalScale = _size[i];
+        }
     }
 
     /// <summary>Starting velocity of bit <paramref name="index"/>, in metres per second at scale 1.</summary>
@@ -57,7 +81,7 @@ public abstract class ScatterEffect : Behaviour
         Age += dt;
         if (Age >= Duration)
         {
-            Destroy(GameObject);
+            if (TemplatePool.Find(World)?.Park(GameObject) != true) Destroy(GameObject);
             return;
         }
         for (var i = 0; i < _bits.Length; i++)

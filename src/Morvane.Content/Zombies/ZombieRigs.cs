@@ -5,6 +5,7 @@ using Morvane.Engine.Core;
 using Morvane.Engine.Navigation;
 using Morvane.Engine.Physics;
 using Morvane.Engine.Rendering;
+using Morvane.Engine.Time;
 using Morvane.Kits.Fps;
 
 namespace Morvane.Content.Zombies;
@@ -31,7 +32,6 @@ public static class ZombieRigs
     {
         var kit = ZombieAssets.Of(world).Kit(kind);
         var traits = kit.Traits;
-        var random = world.Random;
         var root = world.CreateObject(traits.DisplayName);
 
         var bones = new Transform[ZombieBones.Count];
@@ -50,7 +50,6 @@ public static class ZombieRigs
                 glow.Add(AddRenderer(child, glowing, kit.Eyes));
             }
         }
-        bones[(int)ZombieBone.Body].LocalScale = new Vector3(traits.Scale * (1f + random.Range(-SizeSpread, SizeSpread)));
 
         var zones = AddHitZones(traits, bones);
         var bound = AddBound(root, traits, zones);
@@ -59,9 +58,6 @@ public static class ZombieRigs
         var visual = root.AddComponent<ZombieVisual>();
         var animator = root.AddComponent<Animator>();
         animator.Controller = kit.Controller;
-        // Out of step with its neighbours, so a horde does not march in time.
-        animator.Speed = random.Range(0.92f, 1.08f);
-        animator.Play(ZombieAnimator.LocomotionState, random.Value);
         // A horde is mostly far away; those bodies move at half rate and nobody sees it.
         animator.HalfRateWhenFar = true;
 
@@ -77,14 +73,29 @@ public static class ZombieRigs
         audio.SpatialBlend = 1f;
         audio.MinDistance = 1.5f * traits.Scale;
         audio.MaxDistance = 30f;
-        audio.Pitch = traits.VoicePitch * random.Range(0.95f, 1.05f);
         audio.Volume = 0.9f;
 
         visual.Wire(kit, animator, agent, audio, bones, zones, bar, bar.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>()!, glow);
         visual.Bound = bound;
+        DrawQuirks(visual, world.Random);
+        return root;
+    }
+
+    /// <summary>
+    /// What makes one zombie of a kind unlike the next: its size, its animation's pace and phase, its
+    /// voice, its death and its favourite attack. A body back from the pool draws them again, in this
+    /// same order, so a seeded run uses its random numbers as it would with new bodies.
+    /// </summary>
+    internal static void DrawQuirks(ZombieVisual visual, GameRandom random)
+    {
+        var traits = visual.Traits;
+        visual.Bone(ZombieBone.Body).LocalScale = new Vector3(traits.Scale * (1f + random.Range(-SizeSpread, SizeSpread)));
+        // Out of step with its neighbours, so a horde does not march in time.
+        visual.Animator.Speed = random.Range(0.92f, 1.08f);
+        visual.Animator.Play(ZombieAnimator.LocomotionState, random.Value);
+        visual.Audio.Pitch = traits.VoicePitch * random.Range(0.95f, 1.05f);
         visual.DeathVariant = random.Range(0, ZombieAnimator.DeathCount);
         visual.AttackVariant = random.Range(0, traits.Attacks.Count);
-        return root;
     }
 
     private static MeshRenderer AddRenderer(GameObject node, Mesh mesh, Material material)

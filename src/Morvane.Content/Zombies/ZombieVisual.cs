@@ -5,6 +5,7 @@ using Morvane.Engine.Core;
 using Morvane.Engine.Navigation;
 using Morvane.Engine.Physics;
 using Morvane.Engine.Rendering;
+using Morvane.Game.Gameplay;
 
 namespace Morvane.Content.Zombies;
 
@@ -13,11 +14,14 @@ namespace Morvane.Content.Zombies;
 /// its animator, navigation agent and voice, its hit zones (the head among them), its health bar and
 /// its glowing eyes. It runs nothing per frame.
 /// </summary>
-public sealed class ZombieVisual : Behaviour
+public sealed class ZombieVisual : Behaviour, IPoolReset
 {
     private readonly List<ZombieHitZone> _hitZones = new();
     private readonly List<MeshRenderer> _glow = new();
     private Transform[] _bones = Array.Empty<Transform>();
+    private (Vector3 Position, Quaternion Rotation, Vector3 Scale)[] _restPose = [];
+    private PosedBound _bound = null!;
+    private float _builtBlockerRadius;
 
     public int Kind { get; private set; }
 
@@ -36,7 +40,15 @@ public sealed class ZombieVisual : Behaviour
     /// The box that stands for the hit zones in the physics world (queries test the zones inside it),
     /// with the capsule the player bumps into.
     /// </summary>
-    public PosedBound Bound { get; internal set; } = null!;
+    public PosedBound Bound
+    {
+        get => _bound;
+        internal set
+        {
+            _bound = value;
+            _builtBlockerRadius = value.BlockerRadius;
+        }
+    }
 
     /// <summary>The collider of the head, on the object named "Head".</summary>
     public Collider HeadZone { get; private set; } = null!;
@@ -74,6 +86,34 @@ public sealed class ZombieVisual : Behaviour
         foreach (var renderer in _glow) renderer.Material = material;
     }
 
+    /// <summary>
+    /// A body back from the pool, as it was built: bones at rest, the animator in its first state with
+    /// every parameter at its default, the agent with no path at the kind's walking pace, the groan
+    /// stopped, the eyes lit, the blocker back, the bar hidden and full, then its quirks drawn anew.
+    /// </summary>
+    public void ResetForReuse()
+    {
+        for (var i = 0; i < _bones.Length; i++)
+        {
+            var (position, rotation, scale) = _restPose[i];
+            _bones[i].LocalPosition = position;
+            _bones[i].LocalRotation = rotation;
+            _bones[i].LocalScale = scale;
+        }
+        Animator.RestartToDefault();
+        Agent.ResetPath();
+        Agent.Speed = Traits.WalkSpeed;
+        Agent.Enabled = true;
+        Audio.Stop();
+        Audio.Clip = Traits.WalkSound;
+        Audio.Loop = true;
+        SetEyesLit(true);
+        _bound.BlockerRadius = _builtBlockerRadius;
+        HealthBar.SetActive(false);
+        HealthBarFill.Transform.LocalScale = HealthBarFillStartScale;
+        ZombieRigs.DrawQuirks(this, World.Random);
+    }
+
     /// <summary>A fresh attack choice from the world's seeded random numbers, as an "Attack_Type" value.</summary>
     public float PickAttack() => World.Random.Range(0, Traits.Attacks.Count);
 
@@ -86,6 +126,8 @@ public sealed class ZombieVisual : Behaviour
         Agent = agent;
         Audio = audio;
         _bones = bones;
+        _restPose = new (Vector3, Quaternion, Vector3)[bones.Length];
+        for (var i = 0; i < bones.Length; i++) _restPose[i] = (bones[i].LocalPosition, bones[i].LocalRotation, bones[i].LocalScale);
         _hitZones.AddRange(zones);
         HeadZone = _hitZones.Single(z => z.IsHead).Collider;
         HealthBar = healthBar;

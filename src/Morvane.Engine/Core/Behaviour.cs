@@ -45,6 +45,13 @@ public abstract class Behaviour : Component
 
     public bool IsActiveAndEnabled => _enabled && IsAlive && GameObject.ActiveInHierarchy;
 
+    /// <summary>
+    /// Lets Start run again, in the Start pass after this behaviour is next enabled, as it would for a
+    /// new one. For objects taken out of play and brought back (a pool): call it while the object is
+    /// inactive, then activate it.
+    /// </summary>
+    public void StartAgainWhenEnabled() => Started = false;
+
     protected internal virtual void Awake() { }
 
     protected internal virtual void OnEnable() { }

@@ -30,6 +30,9 @@ internal sealed class BoundProxy : IDynamicTreeProxy, IRayCastable, ISweepTestab
 
     public PosedBound Bound { get; }
 
+    /// <summary>The physics world the proxy was made for.</summary>
+    public PhysicsWorld Physics => _physics;
+
     /// <summary>The zone the last ray or sweep test of this bound met, or null.</summary>
     public Collider? Met { get; private set; }
 

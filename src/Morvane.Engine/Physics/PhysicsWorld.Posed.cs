@@ -21,7 +21,10 @@ public sealed partial class PhysicsWorld
     {
         if (bound.Physics != null) return;
         bound.Physics = this;
-        var proxy = new BoundProxy(this, bound) { MeasuredVersion = bound.Transform.Version };
+        // A bound that was here before takes its own proxy back, measured where it stands now.
+        var proxy = bound.Proxy is { } kept && kept.Physics == this ? kept : new BoundProxy(this, bound);
+        proxy.Regrow();
+        proxy.MeasuredVersion = bound.Transform.Version;
         bound.Proxy = proxy;
         _bounds.Add(bound);
         _boundTree.AddProxy(proxy, active: false);
@@ -32,13 +35,12 @@ public sealed partial class PhysicsWorld
         if (bound.Physics != this || bound.Proxy == null) return;
         _boundTree.RemoveProxy(bound.Proxy);
         _bounds.Remove(bound);
-        bound.Proxy = null;
         bound.Physics = null;
     }
 
     internal void OnBoundResized(PosedBound bound)
     {
-        if (bound.Proxy == null) return;
+        if (bound.Physics != this || bound.Proxy == null) return;
         bound.Proxy.Regrow();
         _boundTree.Update(bound.Proxy);
     }
@@ -48,13 +50,14 @@ public sealed partial class PhysicsWorld
         collider.Physics = this;
         _colliders.Add(collider);
         collider.AppliedScale = collider.UsesScale ? collider.Transform.LossyScale : System.Numerics.Vector3.One;
-        collider.PosedPrimitive = collider.CreatePrimitive(collider.AppliedScale);
+        // A zone switched off and on again (a zombie back from the pool) keeps its shape, sized anew.
+        if (collider.PosedPrimitive is { } kept) collider.ResizePrimitive(kept, collider.AppliedScale);
+        else collider.PosedPrimitive = collider.CreatePrimitive(collider.AppliedScale);
     }
 
     private void UnregisterPosed(Collider collider)
     {
         _colliders.Remove(collider);
-        collider.PosedPrimitive = null;
         collider.Physics = null;
     }
 

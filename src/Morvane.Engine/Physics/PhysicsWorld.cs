@@ -123,6 +123,8 @@ public sealed partial class PhysicsWorld
             return;
         }
         collider.Physics = this;
+        // A shape kept from a time on a bound is no use to a body of its own.
+        collider.PosedPrimitive = null;
         _colliders.Add(collider);
         if (collider.IsTrigger) _triggers.Add(collider);
         var body = collider is CharacterController

@@ -22,7 +22,7 @@ namespace Morvane.Game.Gameplay;
 /// the blow's <see cref="hitReach"/>, and within <see cref="hitAngle"/> of straight ahead: a player who
 /// steps back or round the zombie during the swing is missed.</para>
 /// </summary>
-public sealed class AIHandler : Behaviour
+public sealed class AIHandler : Behaviour, IPoolReset
 {
     public enum AIType
     {
@@ -88,7 +88,27 @@ public sealed class AIHandler : Behaviour
     /// <summary>...and no farther than <see cref="targetOffset"/> plus this many metres (the blow's lunge).</summary>
     public float hitReach = 0.3f;
 
+    // As the template set it, for a zombie from the pool (a scripted target may have changed it).
+    private bool _bornAttackTarget;
+
     public int DieAnimationVal { get => dieAnimationVal; set => dieAnimationVal = value; }
+
+    protected override void Awake() => _bornAttackTarget = attackTarget;
+
+    /// <summary>A zombie from the pool: alive again, standing, no target, no flinch, its first attack allowed; Start finds its target.</summary>
+    public void ResetForReuse()
+    {
+        animState = AnimatorState.IDLE;
+        target = null;
+        attackTarget = _bornAttackTarget;
+        blendMovementVal = 0f;
+        targetblendMovementVal = 0f;
+        hurtTime = 0f;
+        isHurt = false;
+        hitTime = 5f;
+        hitAllow = true;
+        Enabled = true;
+    }
 
     protected override void Start()
     {

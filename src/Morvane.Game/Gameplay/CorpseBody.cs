@@ -1,3 +1,4 @@
+using System.Numerics;
 using Morvane.Engine.Core;
 using Morvane.Engine.Physics;
 using Morvane.Kits.Fps;
@@ -12,7 +13,7 @@ namespace Morvane.Game.Gameplay;
 /// flies off with the push it was given. A corpse no blast reaches stays where it fell. Corpses keep
 /// clear of the player and of living zombies' hit zones.
 /// </summary>
-public sealed class CorpseBody : Behaviour
+public sealed class CorpseBody : Behaviour, IPoolReset
 {
     /// <summary>The physics layer of dead bodies.</summary>
     public const int CorpseLayer = 14;
@@ -23,11 +24,25 @@ public sealed class CorpseBody : Behaviour
     /// <summary>True from the blast that set the corpse flying.</summary>
     public bool IsThrown => body is { Enabled: true };
 
+    private int _bornLayer;
+
     protected override void Awake()
     {
+        _bornLayer = GameObject.Layer;
         var physics = PhysicsWorld.Of(World);
         physics.IgnoreLayerCollision(CorpseLayer, FpsKit.PlayerLayer);
         physics.IgnoreLayerCollision(CorpseLayer, FpsKit.FleshLayer);
+    }
+
+    /// <summary>A zombie from the pool: on its own layer again, its corpse collider and body off and still.</summary>
+    public void ResetForReuse()
+    {
+        GameObject.Layer = _bornLayer;
+        if (shape != null) shape.Enabled = false;
+        if (body == null) return;
+        body.Enabled = false;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
     }
 
     /// <summary>The zombie has died: its body can now be reached by blasts.</summary>

@@ -18,7 +18,7 @@ namespace Morvane.Game.Gameplay;
 /// drop a collectable, tells the in-level controller, switches the hit zones off and removes the
 /// body <see cref="destroyDelay"/> seconds later. A zombie dies once; afterwards every hit is ignored.
 /// </summary>
-public sealed class Health : Behaviour
+public sealed class Health : Behaviour, IPoolReset
 {
     /// <summary>The bar's fill is sized against this many hit points, whatever the kind's maximum.</summary>
     public const float BarFullHealth = 100f;
@@ -48,14 +48,25 @@ public sealed class Health : Behaviour
     public AIHandler? aiHandler;
     public bool isHeadshotDeath;
 
+    // What a new zombie of the template starts with, and the parts a reused one gets back.
+    private readonly List<HealthDamageListner> _zones = new();
+    private float _bornHealth;
+    private GameObject? _keptBar;
+
     public string DieTriggerValue { get => dieTriggerValue; set => dieTriggerValue = value; }
+
+    /// <summary>How many times this zombie has come back from the pool: 0 for a new one. Anything kept per zombie from outside can tell one life from the next by it.</summary>
+    public int Life { get; private set; }
 
     /// <summary>True from the hit that took the hit points to 0.</summary>
     public bool IsDead => curHealth <= 0f;
 
+    protected override void Awake() => _bornHealth = curHealth;
+
     protected override void Start()
     {
-        if (healthBarPrefab != null)
+        // A zombie back from the pool kept the bar it was made with.
+        if (healthBarPrefab != null && healthBar is not { IsAlive: true })
         {
             healthBar = Instantiate(healthBarPrefab, Transform.Position + barPos, EulerMath.FromEuler(BarEuler), Transform);
         }
@@ -100,7 +111,7 @@ public sealed class Health : Behaviour
             return;
         }
         if (curHealth <= 0f) return;
-        if (hitEffect != null) Instantiate(hitEffect, point, Quaternion.Identity);
+        if (hitEffect != null) TemplatePool.Of(World).Spawn(World, hitEffect, point, Quaternion.Identity);
         if (hitSound != null && aiHandler != null) aiHandler.PlayAudio(hitSound, false);
         if (curHealth - damage <= 0f)
         {
@@ -128,7 +139,19 @@ public sealed class Health : Behaviour
 
     public void Die()
     {
-        if (healthBar is { IsAlive: true } bar) Destroy(bar);
+        if (healthBar is { IsAlive: true } bar)
+        {
+            // A pooled zombie keeps its bar, hidden, for its next life.
+            if (GetComponent<PooledObject>() != null)
+            {
+                bar.SetActive(false);
+                _keptBar = bar;
+            }
+            else
+            {
+                Destroy(bar);
+            }
+        }
         healthBar = null;
         var gameplay = Gameplay;
         if (gameplay != null)
@@ -147,14 +170,38 @@ public sealed class Health : Behaviour
     /// <summary>Switches off one collider per hit zone (box, else capsule, else sphere), so nothing reaches the corpse.</summary>
     public void RemoveColliders()
     {
-        foreach (var zone in GameObject.GetComponentsInChildren<HealthDamageListner>())
+        _zones.Clear();
+        GameObject.GetComponentsInChildren(_zones);
+        foreach (var zone in _zones)
         {
-            var obj = zone.GameObject;
-            Collider? collider = obj.GetComponent<BoxCollider>();
-            collider ??= obj.GetComponent<CapsuleCollider>();
-            collider ??= obj.GetComponent<SphereCollider>();
-            if (collider != null) collider.Enabled = false;
+            if (ZoneCollider(zone) is { } collider) collider.Enabled = false;
         }
+    }
+
+    /// <summary>Back to the hit points it was made with, its zones on again, its bar full and hidden: a zombie from the pool.</summary>
+    public void ResetForReuse()
+    {
+        StopAllCoroutines();
+        Life++;
+        curHealth = _bornHealth;
+        isHeadshotDeath = false;
+        if (_keptBar is { IsAlive: true } bar) healthBar = bar;
+        _keptBar = null;
+        if (fillHealthBar != null && healthBar != null) fillHealthBar.Transform.LocalScale = fillhealthStartScale;
+        foreach (var zone in _zones)
+        {
+            if (zone.IsAlive && ZoneCollider(zone) is { } collider) collider.Enabled = true;
+        }
+    }
+
+    // The one collider a hit zone is switched off by: box, else capsule, else sphere.
+    private static Collider? ZoneCollider(HealthDamageListner zone)
+    {
+        var obj = zone.GameObject;
+        Collider? collider = obj.GetComponent<BoxCollider>();
+        collider ??= obj.GetComponent<CapsuleCollider>();
+        collider ??= obj.GetComponent<SphereCollider>();
+        return collider;
     }
 
     /// <summary>Shows the bar with its fill at hit points over 100 of its built width.</summary>
@@ -171,9 +218,12 @@ public sealed class Health : Behaviour
     public IEnumerator DieCorouteen()
     {
         yield return new WaitForSeconds(destroyDelay);
-        if (destroyEffect != null) Instantiate(destroyEffect, Transform.Position, Quaternion.Identity);
+        if (destroyEffect != null) TemplatePool.Of(World).Spawn(World, destroyEffect, Transform.Position, Quaternion.Identity);
         if (deathSound != null && aiHandler != null) aiHandler.PlayAudio(deathSound, false);
-        if (destroyOnZeroHealth) Destroy(GameObject);
+        if (!destroyOnZeroHealth) yield break;
+        // A zombie the pool spawned goes back to it, for the next spawn of its kind to take up.
+        if (TemplatePool.Find(World) is { } pool && pool.Park(GameObject)) yield break;
+        Destroy(GameObject);
     }
 
     private static GameplayScript? Gameplay => Toolbox.GameplayScript is { IsAlive: true } gameplay ? gameplay : null;

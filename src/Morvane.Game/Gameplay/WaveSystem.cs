@@ -125,9 +125,10 @@ public sealed class WaveSystem : Behaviour
             return;
         }
         var point = spawnPoints[index];
-        var zombie = World.Instantiate(enemiesToSpawn[objectSpawnedInWave], point.Position, point.Rotation);
+        // A body of the kind that has finished its death is taken up again before a new one is built.
+        var zombie = TemplatePool.Of(World).Spawn(World, enemiesToSpawn[objectSpawnedInWave], point.Position, point.Rotation);
         // Its place in the spawn order names its template again when the wave is resumed.
-        zombie.AddComponent<Resume.WaveMember>().order = objectSpawnedInWave;
+        (zombie.GetComponent<Resume.WaveMember>() ?? zombie.AddComponent<Resume.WaveMember>()).order = objectSpawnedInWave;
         Tally?.CountSpawn();
         index++;
         objectSpawnedInWave++;

@@ -29,6 +29,7 @@ public sealed partial class AdSdk
     private readonly AdSchedule _schedule = new();
     private readonly Dictionary<AdFormat, AdSlot> _slots = new();
     private readonly Dictionary<HousePromotion, Engine.Rendering.Texture> _keyArt = new();
+    private FullScreenAdView? _adView;
     private AdSdkSettings _settings = new();
     private AdSdkDriver? _driver;
     private FullScreenAd? _fullScreen;
@@ -99,6 +100,9 @@ public sealed partial class AdSdk
                 return;
             }
             IsInitialized = true;
+            // Every promotion's key art is painted now, while the game starts, not the first time its
+            // advert shows in play (a picture is some 740 KB).
+            foreach (var promotion in Settings.Promotions.Count > 0 ? Settings.Promotions : HousePromotion.Defaults) KeyArtFor(promotion);
             _world.Log.Log($"Ads SDK: configuration loaded for \"{Settings.ApplicationKey}\"");
             Raise(ConfigurationLoaded);
         });
@@ -150,7 +154,7 @@ public sealed partial class AdSdk
             FailShow(ad, error);
             return;
         }
-        var shown = new FullScreenAd(_world, ad, slot.Promotion!, Settings, KeyArtFor(slot.Promotion!), OnFullScreenClicked, OnFullScreenFinished);
+        var shown = new FullScreenAd(_world, ad, slot.Promotion!, Settings, KeyArtFor(slot.Promotion!), OnFullScreenClicked, OnFullScreenFinished, AdViewUnder);
         slot.Clear();
         _fullScreen = shown;
         Later(0f, () =>
@@ -276,6 +280,14 @@ public sealed partial class AdSdk
     {
         var promotions = Settings.Promotions.Count > 0 ? Settings.Promotions : HousePromotion.Defaults;
         foreach (var promotion in promotions) list.Add(KeyArtFor(promotion));
+    }
+
+    // One overlay for every full-screen advert, built the first time and kept (hidden between adverts)
+    // until the driver's object it hangs under goes.
+    private FullScreenAdView AdViewUnder(Transform parent)
+    {
+        if (_adView is not { IsAlive: true }) _adView = new FullScreenAdView(parent);
+        return _adView;
     }
 
     private Engine.Rendering.Texture KeyArtFor(HousePromotion promotion)

@@ -17,11 +17,14 @@ internal sealed class FullScreenAd
     private readonly Action<FullScreenAd> _clicked;
     private readonly Action<FullScreenAd, bool> _finished;
     private readonly ModalInputGuard _guard;
+    private readonly Func<Transform, FullScreenAdView> _viewUnder;
     private FullScreenAdView? _view;
 
+    /// <param name="viewUnder">The overlay to dress, under a parent: the SDK keeps one and hands it to each advert.</param>
     public FullScreenAd(World world, AdEvent ad, HousePromotion promotion, AdSdkSettings settings, Texture art,
-        Action<FullScreenAd> clicked, Action<FullScreenAd, bool> finished)
+        Action<FullScreenAd> clicked, Action<FullScreenAd, bool> finished, Func<Transform, FullScreenAdView> viewUnder)
     {
+        _viewUnder = viewUnder;
         _world = world;
         Ad = ad;
         _promotion = promotion;
@@ -50,7 +53,8 @@ internal sealed class FullScreenAd
     public void Open(Transform parent)
     {
         if (_view != null || Session.IsClosed) return;
-        _view = new FullScreenAdView(parent, _promotion, _art, _settings.StudioLine, Install, Close, KeepWatching, CloseAnyway);
+        _view = _viewUnder(parent);
+        _view.Show(parent, _promotion, _art, _settings.StudioLine, Install, Close, KeepWatching, CloseAnyway);
         _guard.Engage();
         _view.Refresh(Session);
     }
@@ -82,7 +86,7 @@ internal sealed class FullScreenAd
     public void Abandon()
     {
         _guard.Release();
-        _view?.Dispose();
+        _view?.Hide();
         _view = null;
     }
 
@@ -117,7 +121,7 @@ internal sealed class FullScreenAd
     private void Finish()
     {
         _guard.Release();
-        _view?.Dispose();
+        _view?.Hide();
         _view = null;
         _finished(this, Session.RewardEarned);
     }

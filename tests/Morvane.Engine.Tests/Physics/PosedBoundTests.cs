@@ -91,6 +91,26 @@ public class PosedBoundTests
     }
 
     [Fact]
+    public void A_body_taken_out_and_brought_back_is_met_where_and_as_large_as_it_is_then()
+    {
+        var body = new Body();
+        body.Root.SetActive(false);
+        Assert.Equal("-", body.Shoot(new Vector3(0f, 1.7f, 0f), Vector3.UnitZ));
+
+        // Changed while out of the world: a bigger head, and the whole body somewhere else.
+        body.Head.Radius = 0.3f;
+        body.Root.Transform.Position = new Vector3(20f, 0f, 5f);
+        body.Root.SetActive(true);
+
+        Assert.Equal("-", body.Shoot(new Vector3(0f, 1.7f, 0f), Vector3.UnitZ));
+        Assert.Equal("Head 4.70", body.Shoot(new Vector3(20f, 1.7f, 0f), Vector3.UnitZ));
+        // Beside the old head's rim, within the new one's.
+        Assert.Equal("Head 4.83", body.Shoot(new Vector3(20.25f, 1.7f, 0f), Vector3.UnitZ));
+        body.Head.Enabled = false;
+        Assert.Equal("Chest 4.85", body.Shoot(new Vector3(20f, 1.2f, 0f), Vector3.UnitZ));
+    }
+
+    [Fact]
     public void A_trigger_meets_posed_zones_that_move_into_it()
     {
         var body = new Body();

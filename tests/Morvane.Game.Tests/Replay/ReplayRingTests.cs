@@ -86,6 +86,29 @@ public class ReplayRingTests
         Assert.Throws<ArgumentOutOfRangeException>(() => ring.Add(-1, Vector3.Zero, 0f, 0f));
     }
 
+    [Fact]
+    public void A_zombie_forgotten_leaves_every_sample_and_the_others_stay()
+    {
+        var ring = new ReplayRing(4, 2, 1);
+        var gone = new object();
+        var stays = new object();
+        for (var t = 0; t < 3; t++)
+        {
+            var sample = ring.Add(t, Vector3.Zero, 0f, 0f);
+            ring.AddZombie(sample, gone, new Vector3(t, 0f, 0f), Quaternion.Identity, 0);
+            ring.AddZombie(sample, stays, new Vector3(0f, 0f, t), Quaternion.Identity, 0);
+        }
+
+        ring.Forget(gone);
+
+        for (var s = 0; s < ring.Count; s++)
+        {
+            Assert.Equal(-1, ring.FindZombie(s, gone));
+            Assert.Equal(1, ring.FindZombie(s, stays));
+            Assert.Null(ring.ZombieKey(s, 0));
+        }
+    }
+
     private static void AssertTurn(Quaternion expected, Quaternion actual) =>
         Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 0.99999f, $"{expected} != {actual}");
 }

@@ -39,6 +39,17 @@ internal sealed class AiLiveZombies : SteppedWorld
         return (root, root.GetComponent<ZombieVisual>()!, root.GetComponent<Health>()!, root.GetComponent<AIHandler>()!);
     }
 
+    /// <summary>A zombie the way the waves spawn one: through the world's pool, which may hand back a parked body.</summary>
+    public (GameObject Root, ZombieVisual Visual, Health Health, AIHandler Ai) SpawnPooled(int kind, Vector3 at)
+    {
+        var root = TemplatePool.Of(World).Spawn(World, World.Resources.Load<Template>(ZombieContent.PathOf(kind))!, at, Quaternion.Identity);
+        Tick();
+        return (root, root.GetComponent<ZombieVisual>()!, root.GetComponent<Health>()!, root.GetComponent<AIHandler>()!);
+    }
+
+    /// <summary>Frames from a death until the body is gone (or parked): the corpse time and one more.</summary>
+    public static int CorpseFrames => (int)MathF.Ceiling(ZombieBrains.CorpseDelay / Step) + 1;
+
     /// <summary>A shot as the kit's guns report it.</summary>
     public void Shoot(Collider zone, float damage) =>
         FpsKit.Of(World).FleshHit.Invoke(new FleshHit(zone, damage, zone.Transform.Position, Vector3.UnitZ, null!, false));

@@ -74,6 +74,7 @@ public class HealthKillRewardTests
         f.RunFor(2.1f);
         Assert.NotNull(f.World.Find("WaveSuccess"));
         Assert.Equal(1000, f.Gameplay.waveEnemyKillReward);
-        Assert.All(zombies, z => Assert.False(z.IsAlive));
+        // Out of play: parked in the world's pool for the next spawns of their kinds.
+        Assert.All(zombies, z => Assert.False(z.IsAlive && z.GameObject.ActiveInHierarchy));
     }
 }

@@ -296,6 +296,45 @@ public class FullScreenAdTests
     }
 
     [Fact]
+    public void One_overlay_serves_every_advert_dressed_afresh_with_nothing_left_from_the_one_before()
+    {
+        var promotions = new[]
+        {
+            new HousePromotion("First", "One.", Engine.Rendering.Color.Red, "https://one.example/"),
+            new HousePromotion("Second", "Two.", Engine.Rendering.Color.Blue, "https://two.example/"),
+        };
+        var t = new AdFixture(Timed with { Promotions = promotions }).Ready(AdFormat.RewardedVideo);
+        t.ShowAndOpen(AdFormat.RewardedVideo);
+        var overlay = t.Overlay;
+        t.Wait(2.5f);
+        // Left early through the reward question, which was still up as it went.
+        t.ClickControl("Advert Close");
+        t.ClickControl("Advert Close Anyway");
+        Assert.Null(t.Overlay);
+        t.Tick(2);
+
+        t.Sdk.Load(AdFormat.Interstitial);
+        t.Tick();
+        t.ShowAndOpen(AdFormat.Interstitial);
+
+        Assert.Same(overlay, t.Overlay);
+        var texts = DrawnTexts(t);
+        Assert.Contains("SECOND", texts);
+        Assert.DoesNotContain("FIRST", texts);
+        Assert.Contains("Close in 3", texts);
+        Assert.DoesNotContain("Reward earned", texts);
+        Assert.False(t.ControlShown("Advert Close Anyway"));
+        Assert.False(t.ControlShown("Advert Close"));
+        Assert.Equal(Engine.Rendering.Color.Blue, t.World.Find("Advert Install")!.GetComponent<Image>()!.Color);
+        t.ClickControl("Advert Install");
+        t.Wait(3f);
+        t.ClickControl("Advert Close");
+        t.Tick(2);
+        Assert.Equal(["https://two.example/"], t.World.Application.OpenedUrls);
+        Assert.Equal(["Displayed RewardedVideo", "Closed RewardedVideo", "Available Interstitial", "Displayed Interstitial", "Clicked Interstitial", "Closed Interstitial"], t.Events);
+    }
+
+    [Fact]
     public void The_whole_round_runs_while_the_games_clock_is_stopped()
     {
         var t = new AdFixture(Timed with { LoadDelay = 1f, InitializeDelay = 0.5f });

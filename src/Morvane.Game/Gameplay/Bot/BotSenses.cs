@@ -47,7 +47,7 @@ internal sealed class BotSenses
     private readonly List<HealthDamageListner> _zones = new();
     private readonly Dictionary<Health, Collider?> _heads = new();
     private readonly List<Collider> _overlaps = new();
-    private readonly Dictionary<Health, float> _stillFor = new();
+    private readonly Dictionary<Health, (float Seconds, int Life)> _stillFor = new();
 
     /// <summary>A zombie out of reach that has not moved for this long is taken to be stuck.</summary>
     public const float StuckAfter = 1.5f;
@@ -82,8 +82,10 @@ internal sealed class BotSenses
             var reach = ai.targetOffset;
             var contact = MathF.Max(0f, distance - reach) / speed;
             var moving = agent.Velocity.LengthSquared() > 0.04f || distance <= reach + 0.5f;
-            var still = moving ? 0f : _stillFor.GetValueOrDefault(health) + dt;
-            _stillFor[health] = still;
+            // A zombie back from the pool starts its stillness afresh.
+            var before = _stillFor.GetValueOrDefault(health);
+            var still = moving ? 0f : (before.Life == health.Life ? before.Seconds : 0f) + dt;
+            _stillFor[health] = (still, health.Life);
             var head = HeadOf(health);
             var aim = head != null ? Middle(head) : position + new Vector3(0f, 1.2f, 0f);
             Zombies.Add(new ZombieSight

@@ -92,12 +92,15 @@ public sealed class DeathReplayRecorder : Behaviour
         _sinceSample = float.PositiveInfinity;
     }
 
-    // Zombies stay tracked after death (their agent is off then, but the fall is worth seeing) until removed.
+    // Zombies stay tracked after death (their agent is off then, but the fall is worth seeing) until
+    // removed or parked in the pool; then their poses go from the ring too, as a body removed is not shown.
     private void TrackZombies()
     {
         for (var i = _zombies.Count - 1; i >= 0; i--)
         {
-            if (!_zombies[i].IsAlive || !_zombies[i].GameObject.ActiveInHierarchy) _zombies.RemoveAt(i);
+            if (_zombies[i].IsAlive && _zombies[i].GameObject.ActiveInHierarchy) continue;
+            Ring.Forget(_zombies[i]);
+            _zombies.RemoveAt(i);
         }
         var agents = NavigationSystem.Of(World).Agents;
         for (var i = 0; i < agents.Count && _zombies.Count < MaxZombies; i++)

@@ -104,6 +104,18 @@ public sealed class ReplayRing
         return _bones.AsSpan(at * MaxBones, bones);
     }
 
+    /// <summary>
+    /// Drops <paramref name="key"/> from every sample held: the zombie has left play (a body that goes
+    /// back to the pool comes again as another zombie, which its earlier poses must not move).
+    /// </summary>
+    public void Forget(object key)
+    {
+        for (var i = 0; i < _keys.Length; i++)
+        {
+            if (ReferenceEquals(_keys[i], key)) _keys[i] = null;
+        }
+    }
+
     public double TimeOf(int sample) => _times[Slot(sample)];
 
     public int ZombieCount(int sample) => _zombieCount[Slot(sample)];

@@ -99,8 +99,8 @@ public static class WaveCapture
                 world.Log.LogWarning($"Resume: wave {s.Wave + 1} sends {waves.enemiesToSpawn.Count} zombies; the one at {z.Order} is left out");
                 continue;
             }
-            var zombie = world.Instantiate(waves.enemiesToSpawn[z.Order], new Vector3(z.X, z.Y, z.Z), EulerMath.FromEuler(0f, z.Yaw, 0f));
-            zombie.AddComponent<WaveMember>().order = z.Order;
+            var zombie = TemplatePool.Of(world).Spawn(world, waves.enemiesToSpawn[z.Order], new Vector3(z.X, z.Y, z.Z), EulerMath.FromEuler(0f, z.Yaw, 0f));
+            (zombie.GetComponent<WaveMember>() ?? zombie.AddComponent<WaveMember>()).order = z.Order;
             if (zombie.GetComponent<Health>() is { } health) health.curHealth = MathF.Min(z.Health, health.totalHealth);
             restored++;
         }
