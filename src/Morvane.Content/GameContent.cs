@@ -39,6 +39,7 @@ public static class GameContent
         for (var area = 0; area < MaxAreas; area++) kit.SceneList.Add(GameScene.Name);
         kit.LoadingScreen = new Engine.Resources.Template("Loading Screen", LoadingScreen.Build);
         kit.LoadingWork.Add(new Zombies.ZombieWarmup());
+        kit.LoadingWork.Add(new PlayPrebuild());
         world.Resources.RegisterTemplate(LoadingScreen.Path, LoadingScreen.Build);
 
         world.Resources.RegisterTemplate(ConsentScreen.Path, ConsentScreen.Build);

@@ -58,7 +58,7 @@ internal sealed class DesktopWindow : IDisposable
         if (!Raylib.IsWindowReady()) throw new NoWindowException(DisplayCheck.NoWindow);
         Raylib.SetWindowMinSize(WindowSize.Smallest.Width, WindowSize.Smallest.Height);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-        _gpu = new GpuResources();
+        _gpu = new GpuResources { UploadNames = new List<string>() };
         var light = GraphicsSetup.ChooseLight(_options.Light, renderer);
         _scene = new SceneRenderer(_gpu, new RenderOptions { Light = light });
         world.Log.Log($"Graphics: {(renderer.Length > 0 ? renderer : "unknown driver")}, {GlInfo.Samples} samples per pixel, " +
@@ -124,12 +124,15 @@ internal sealed class DesktopWindow : IDisposable
             busySeconds += Raylib.GetTime() - now;
             world.Application.TakeScreenshotRequests(_shots);
             if (ending && _options.Screenshot != null) _shots.Add(ScreenshotRequest.At(_options.Screenshot));
+            // Encoding a screenshot is not the game's work; the entry watch leaves it out of the frame.
+            var shotStart = Raylib.GetTime();
             foreach (var shot in _shots) WriteScreenshot(shot, world.Log);
+            var shotSeconds = _shots.Count > 0 ? Raylib.GetTime() - shotStart : 0.0;
             _shots.Clear();
             Raylib.EndDrawing();
             frames++;
             var uploads = _gpu.MeshUploads + _gpu.TextureUploads;
-            _entryWatch.Frame((Raylib.GetTime() - now) * 1000.0, EntryFrameWatch.IsLoading(world), uploads - uploadsBefore, world.Log);
+            _entryWatch.Frame((Raylib.GetTime() - now - shotSeconds) * 1000.0, EntryFrameWatch.IsLoading(world), uploads - uploadsBefore, _gpu.UploadNames, world.Log);
             uploadsBefore = uploads;
 
             if (ending)
@@ -140,6 +143,7 @@ internal sealed class DesktopWindow : IDisposable
                 break;
             }
         }
+        _entryWatch.Flush(world.Log);
         if (frames > 0)
         {
             world.Log.Log($"Window closed after {frames} frames; {busySeconds * 1000.0 / frames:0.00} ms of work per frame on average " +

@@ -44,6 +44,16 @@ public static class AreaSignals
     private static readonly Material Ember = Props.Glow("Flare Spark", new Color(1f, 0.6f, 0.35f));
     private static readonly Color WarningRed = new(1f, 0.12f, 0.08f);
 
+    /// <summary>Lists what a flare draws, for uploading ahead of the first one.</summary>
+    internal static void ListDrawables(RenderPreload list)
+    {
+        list.Add(Stick, StickPaint);
+        list.Add(Tip, Flame);
+        list.Add(Billboard, Halo);
+        list.Add(Pool, Light);
+        list.Add(Spark, Ember);
+    }
+
     public static void Register(World world) => world.Resources.RegisterTemplate(FlarePath, BuildFlare);
 
     /// <summary>

@@ -53,6 +53,13 @@ public static class BarrelBlast
     private static readonly Material Smoke = new("Blast Smoke", new Color(0.16f, 0.15f, 0.14f, 0.75f)) { Transparent = true };
     private static readonly Material Spark = new("Blast Ember", new Color(1f, 0.7f, 0.3f)) { Unlit = true, Emission = new Color(0.6f, 0.3f, 0.05f) };
 
+    /// <summary>Lists what a blast draws, for uploading ahead of the first one.</summary>
+    internal static void ListDrawables(RenderPreload list)
+    {
+        list.Add(Ball);
+        list.Add(Ember);
+    }
+
     public static void Register(World world)
     {
         world.Resources.RegisterTemplate(Path, Build);

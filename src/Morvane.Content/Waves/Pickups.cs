@@ -33,6 +33,15 @@ public static class Pickups
 
     public static Template AmmoTemplate { get; } = new("Ammo Pickup", w => Build(w, "Ammo Pickup", AmmoBody, AmmoMark, PickupHandler.PickupType.AMMO));
 
+    /// <summary>Lists what the crates draw, for uploading ahead of the first drop.</summary>
+    internal static void ListDrawables(RenderPreload list)
+    {
+        list.Add(Crate, HealthBody);
+        list.Add(Band, HealthMark);
+        list.Add(AmmoBody);
+        list.Add(AmmoMark);
+    }
+
     private static GameObject Build(World world, string name, Material body, Material mark, PickupHandler.PickupType type)
     {
         var root = world.CreateObject(name);

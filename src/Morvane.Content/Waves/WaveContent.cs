@@ -28,6 +28,18 @@ public static class WaveContent
             }
     }
 
+    /// <summary>Every zombie kind some wave of <paramref name="area"/> spawns, each once, weakest first; none for an area without waves.</summary>
+    public static IReadOnlyList<int> KindsOf(int area)
+    {
+        var kinds = new SortedSet<int>();
+        if (area < 0 || area >= Areas) return [];
+        for (var wave = 0; wave < WavesPerArea; wave++)
+        {
+            foreach (var (kind, _) in Roster(area, wave)) kinds.Add(kind);
+        }
+        return [.. kinds];
+    }
+
     /// <summary>The zombie kinds of one wave with their counts, in spawn order (weakest first).</summary>
     public static IReadOnlyList<(int Kind, int Count)> Roster(int area, int wave)
     {

@@ -3,6 +3,7 @@ using Morvane.Content.Visuals;
 using Morvane.Engine.Animation;
 using Morvane.Engine.Core;
 using Morvane.Engine.Rendering;
+using Morvane.Kits.Loading;
 
 namespace Morvane.Content.Zombies;
 
@@ -27,12 +28,19 @@ internal sealed class ZombieKit
 internal sealed class ZombieAssets
 {
     private readonly ZombieKit?[] _kits = new ZombieKit?[ZombieKinds.Count];
+    private readonly World _world;
 
-    private ZombieAssets()
-    {
-    }
+    private ZombieAssets(World world) => _world = world;
 
-    public static ZombieAssets Of(World world) => world.GetSystem(_ => new ZombieAssets());
+    public static ZombieAssets Of(World world) => world.GetSystem(w => new ZombieAssets(w));
+
+    /// <summary>Kits built so far in this world, each kind once.</summary>
+    public int KitsBuilt { get; private set; }
+
+    /// <summary>Kits built while no loading screen was up: each is a freeze in play the loading screen should have taken.</summary>
+    public int KitsBuiltInPlay { get; private set; }
+
+    public bool HasKit(int kind) => _kits[kind] != null;
 
     public Mesh HealthBack { get; } = ZombieHealthBar.BackMesh();
     public Material HealthBackMaterial { get; } = new("Zombie Health Back", new Color(0.05f, 0.04f, 0.04f)) { Unlit = true };
@@ -46,10 +54,32 @@ internal sealed class ZombieAssets
     public Material PuffMaterial { get; } = new("Death Puff", new Color(0.3f, 0.3f, 0.28f));
     public Material SporeMaterial { get; } = new("Death Spores", new Color(0.35f, 0.45f, 0.2f)) { Emission = new Color(0.25f, 0.35f, 0.05f) };
 
-    public ZombieKit Kit(int kind)
+    public ZombieKit Kit(int kind) => _kits[kind] ?? Build(kind);
+
+    /// <summary>Builds kind <paramref name="kind"/>'s kit if need be and lists what its zombies draw, blood and death included, for uploading ahead.</summary>
+    public void ListDrawables(int kind, RenderPreload list)
     {
+        var kit = Kit(kind);
+        for (var i = 0; i < ZombieBones.Count; i++)
+        {
+            list.Add(kit.Parts.Body((ZombieBone)i), kit.Body);
+            list.Add(kit.Parts.Glow((ZombieBone)i), kit.Eyes);
+        }
+        list.Add(kit.DimEyes);
+        list.Add(kit.HealthFill, HealthFillMaterial);
+        list.Add(HealthBack, HealthBackMaterial);
+        list.Add(Droplet, BloodMaterial);
+        list.Add(Chunk, GoreMaterial);
+        list.Add(Puff, PuffMaterial);
+        list.Add(SporeMaterial);
+    }
+
+    private ZombieKit Build(int kind)
+    {
+        var clock = _world.Application.WorkClock;
+        var started = clock?.Milliseconds ?? 0.0;
         var traits = ZombieKinds.Get(kind);
-        return _kits[kind] ??= new ZombieKit
+        var kit = _kits[kind] = new ZombieKit
         {
             Traits = traits,
             Parts = ZombieParts.Build(traits),
@@ -59,5 +89,13 @@ internal sealed class ZombieAssets
             Controller = ZombieAnimator.Build(traits),
             HealthFill = ZombieHealthBar.FillMesh(traits.HitPoints),
         };
+        KitsBuilt++;
+        if (!SceneLoadingKit.Of(_world).IsLoading && _world.Scenes.ActiveScene.Name == Scenes.GameScene.Name)
+        {
+            KitsBuiltInPlay++;
+            var took = clock == null ? "" : $" in {clock.Milliseconds - started:0.0} ms";
+            _world.Log.LogWarning($"Zombie kind {kind} built in play{took}; the loading screen should have built it");
+        }
+        return kit;
     }
 }

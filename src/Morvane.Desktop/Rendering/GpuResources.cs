@@ -33,6 +33,9 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public int TextureUploads { get; private set; }
 
+    /// <summary>When set, the name of everything uploaded goes in here (the entry watch reads and clears it).</summary>
+    public List<string>? UploadNames { get; set; }
+
     public Mesh? Get(EngineMesh mesh)
     {
         if (mesh.Positions.Length == 0 || mesh.Indices.Length == 0) return null;
@@ -77,6 +80,7 @@ internal sealed unsafe class GpuResources : IDisposable
     private Mesh Upload(EngineMesh source)
     {
         MeshUploads++;
+        UploadNames?.Add(source.Name);
         var mesh = new Mesh { VertexCount = source.Positions.Length, TriangleCount = source.Indices.Length / 3 };
         mesh.AllocVertices();
         mesh.AllocNormals();
@@ -99,6 +103,7 @@ internal sealed unsafe class GpuResources : IDisposable
     private Texture2D Upload(EngineTexture source, bool repeat)
     {
         TextureUploads++;
+        UploadNames?.Add(source.Name);
         Texture2D texture;
         fixed (byte* pixels = source.Pixels)
         {

@@ -271,6 +271,17 @@ public sealed partial class AdSdk
         return promotion;
     }
 
+    /// <summary>
+    /// Paints the key art of every promotion the adverts may show, if not painted yet, and lists it for
+    /// the graphics card: an advert that opens in play then finds its picture ready (painting one takes
+    /// tens of milliseconds).
+    /// </summary>
+    public void PaintKeyArtAhead(Engine.Rendering.RenderPreload list)
+    {
+        var promotions = Settings.Promotions.Count > 0 ? Settings.Promotions : HousePromotion.Defaults;
+        foreach (var promotion in promotions) list.Add(KeyArtFor(promotion));
+    }
+
     // One overlay for every full-screen advert, built the first time and kept (hidden between adverts)
     // until the driver's object it hangs under goes.
     private FullScreenAdView AdViewUnder(Transform parent)

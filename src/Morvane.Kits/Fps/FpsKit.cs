@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvane.Engine.Core;
 using Morvane.Engine.Events;
 using Morvane.Engine.Physics;
+using Morvane.Engine.Rendering;
 
 namespace Morvane.Kits.Fps;
 
@@ -54,6 +55,27 @@ public sealed class FpsKit
 
     /// <summary>Raised every physics step for each collider tagged "Flesh" inside a damage zone.</summary>
     public GameEvent<ZoneHit> ZoneDamage { get; } = new();
+
+    /// <summary>Lists what the kit's effects and overlay draw (muzzle flash, impacts, bullet holes, damage flash), so it can go on the graphics card before play.</summary>
+    public static void ListDrawables(World world, RenderPreload list)
+    {
+        var assets = FpsAssets.Of(world);
+        list.Add(assets.Quad, assets.Dust);
+        list.Add(assets.FlashMesh, assets.Flash);
+        list.Add(assets.Vignette);
+        list.Add(assets.DamageArc);
+    }
+
+    /// <summary>
+    /// Compiles the code of the player's first moves ahead of play (see <see cref="CodeWarmup"/>):
+    /// reading the controls, walking, looking, shooting and the overlay's markers. Returns how many methods.
+    /// </summary>
+    public static int PrepareCode() =>
+        CodeWarmup.Prepare(typeof(InputReader)) + CodeWarmup.Prepare(typeof(FpsMovement)) + CodeWarmup.Prepare(typeof(LookController)) +
+        CodeWarmup.Prepare(typeof(Gun)) + CodeWarmup.Prepare(typeof(WeaponSwitcher)) + CodeWarmup.Prepare(typeof(FpsOverlay)) +
+        CodeWarmup.Prepare(typeof(FpsPlayerBody)) + CodeWarmup.Prepare(typeof(ImpactBurst)) +
+        CodeWarmup.Prepare(typeof(Controls.OnScreenControls)) + CodeWarmup.Prepare(typeof(Controls.ControlBindings)) +
+        CodeWarmup.Prepare(typeof(Engine.Input.InputState));
 
     /// <summary>The layers the kit's rays use for a rig on <paramref name="playerLayer"/>.</summary>
     public static LayerMask ShotMask(int playerLayer) => LayerMask.DefaultRaycastLayers.Without(playerLayer);

@@ -15,7 +15,7 @@ public class LoadingWarmupTests
         public float Continue(World world) => world.Scenes.ActiveScene.BuildIndex != Constants.sceneIndex_Game ? 1f : Math.Min(1f, ++_turns / (float)count);
     }
 
-    private static (int Objects, float Random, bool Loading) EnterPlay(bool warmUp)
+    private static (int Objects, float Random, bool Loading, int Spawned, int Kills) EnterPlay(bool warmUp)
     {
         using var spine = new SpineWorld();
         var prefs = SpineWorld.Template();
@@ -29,16 +29,18 @@ public class LoadingWarmupTests
         if (!warmUp)
         {
             kit.LoadingWork.RemoveAll(w => w.GetType().Name == "ZombieWarmup");
-            kit.LoadingWork.Add(new Frames(7));
+            // As many frames as the warm-up takes: one per kind, four of running them, one compiling.
+            kit.LoadingWork.Add(new Frames(12));
         }
 
         Toolbox.GameManager.LoadScene(Constants.sceneIndex_Game, true, 0f);
         spine.RunFor(3f);
-        return (spine.World.ObjectCount, spine.World.Random.Value, kit.IsLoading);
+        var tally = Toolbox.GameplayScript!.tally;
+        return (spine.World.ObjectCount, spine.World.Random.Value, kit.IsLoading, tally.Spawned, tally.Kills);
     }
 
     [Fact]
-    public void Building_each_zombie_kind_behind_the_screen_leaves_the_games_objects_and_randomness_alone()
+    public void Building_and_hurting_each_zombie_kind_behind_the_screen_leaves_the_games_objects_randomness_and_tally_alone()
     {
         var warmed = EnterPlay(warmUp: true);
         var plain = EnterPlay(warmUp: false);

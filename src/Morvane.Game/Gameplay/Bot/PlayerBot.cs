@@ -71,6 +71,11 @@ public sealed class PlayerBot : Behaviour
         set => BotSwitch.Of(World).On = value;
     }
 
+    /// <summary>Compiles the bot's code ahead of its first look round in play (see <see cref="CodeWarmup"/>); returns how many methods.</summary>
+    public static int PrepareCode() =>
+        CodeWarmup.Prepare(typeof(PlayerBot)) + CodeWarmup.Prepare(typeof(BotSenses)) + CodeWarmup.Prepare(typeof(BotFooting)) +
+        CodeWarmup.Prepare(typeof(BotGunnery)) + CodeWarmup.Prepare(typeof(BotGround)) + CodeWarmup.Prepare(typeof(BotScreens));
+
     /// <summary>What the bot is walking for (for overlays and tests).</summary>
     internal BotErrand Errand => _footing.Errand;
 
