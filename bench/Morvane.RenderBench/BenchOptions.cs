@@ -21,6 +21,7 @@ internal sealed record BenchOptions
     public bool Culling { get; init; } = true;
     public bool NearToFar { get; init; } = true;
     public bool SkyLast { get; init; } = true;
+    public bool LevelsOfDetail { get; init; } = true;
 
     /// <summary>"full", "simple", or "auto" for the simple light on a software renderer.</summary>
     public string Light { get; init; } = "auto";
@@ -45,6 +46,9 @@ internal sealed record BenchOptions
           --sort on|off      the game's renderer draws opaque meshes nearest first (default on)
           --sky-last on|off  the sky is drawn after the opaque meshes, only where they left gaps (default on)
           --light MODE       full, simple, or auto: simple on a software renderer (default auto)
+          --lod on|off       the game's renderer draws far zombies at coarser levels of detail
+                             (default on); the raw loop then runs twice, with every mesh at full
+                             detail and with the levels the game's renderer drew
         """;
 
     public static BenchOptions? Parse(string[] args, out string? error)
@@ -83,6 +87,7 @@ internal sealed record BenchOptions
                     "--cull" => options with { Culling = Switch(name, Value()) },
                     "--sort" => options with { NearToFar = Switch(name, Value()) },
                     "--sky-last" => options with { SkyLast = Switch(name, Value()) },
+                    "--lod" => options with { LevelsOfDetail = Switch(name, Value()) },
                     "--light" => options with { Light = OneOf(name, Value(), "full", "simple", "auto") },
                     _ => throw new FormatException($"unknown option \"{name}\""),
                 };

@@ -30,16 +30,28 @@ internal sealed class BenchReport
     public MachineLoad LoadBefore { get; init; }
     public MachineLoad LoadAfter { get; set; }
     public PathFigures? Game { get; set; }
+    /// <summary>The raw loop with every mesh at full detail.</summary>
     public PathFigures? Raw { get; set; }
+
+    /// <summary>The raw loop with each mesh at the level of detail the game's renderer drew it at; null without levels of detail.</summary>
+    public PathFigures? RawLevels { get; set; }
+
+    /// <summary>What the game is measured against: the raw loop drawing the meshes the game drew.</summary>
+    private PathFigures? SameMeshes => RawLevels ?? Raw;
     public double TickMedian { get; set; }
     public int ZombiesInView { get; set; }
     public int Renderers { get; set; }
 
-    public double MedianRatio => Game == null || Raw == null || Raw.MedianMs <= 0 ? 0 : Math.Round(Game.MedianMs / Raw.MedianMs, 3);
+    public double MedianRatio => Ratio(Game?.MedianMs, SameMeshes?.MedianMs);
 
-    public double WorstRatio => Game == null || Raw == null || Raw.WorstMs <= 0 ? 0 : Math.Round(Game.WorstMs / Raw.WorstMs, 3);
+    public double WorstRatio => Ratio(Game?.WorstMs, SameMeshes?.WorstMs);
 
-    public double CpuRatio => Game == null || Raw == null || Raw.CpuMedianMs <= 0 ? 0 : Math.Round(Game.CpuMedianMs / Raw.CpuMedianMs, 3);
+    public double CpuRatio => Ratio(Game?.CpuMedianMs, SameMeshes?.CpuMedianMs);
+
+    /// <summary>The game's median over the raw loop's with every mesh at full detail.</summary>
+    public double MedianRatioFullDetail => Ratio(Game?.MedianMs, Raw?.MedianMs);
+
+    private static double Ratio(double? game, double? raw) => game is { } g && raw is { } r && r > 0 ? Math.Round(g / r, 3) : 0;
 
     public void Print(TextWriter output)
     {
@@ -51,7 +63,14 @@ internal sealed class BenchReport
         output.WriteLine(" path    median ms   p95 ms  worst ms  cpu ms  submit ms  frames  draw calls  renderers drawn (culled)  triangles");
         Row(output, "game", Game);
         Row(output, "raw", Raw);
-        output.WriteLine(Invariant($" ratio  {MedianRatio,10:0.00}  {"",7}  {WorstRatio,8:0.00} {CpuRatio,7:0.00}"));
+        Row(output, "raw-lod", RawLevels);
+        output.WriteLine(Invariant($" ratio  {MedianRatio,10:0.00}  {"",7}  {WorstRatio,8:0.00} {CpuRatio,7:0.00}   game / {(RawLevels != null ? "raw-lod" : "raw")}"));
+        if (RawLevels != null)
+        {
+            output.WriteLine(Invariant($" ratio  {MedianRatioFullDetail,10:0.00}   game / raw, the full meshes"));
+            output.WriteLine("raw-lod: the raw loop drawing each mesh at the level of detail the game drew; raw: every mesh at full detail");
+        }
+        if (Game != null) output.WriteLine(Invariant($"60 frames per second (16.7 ms): {(Game.MedianMs <= 1000.0 / 60.0 ? "met" : "not met")} by the game's median of {Game.MedianMs:0.00} ms"));
         output.WriteLine("submit ms: until the frame's last draw is handed to the driver, before the swap that finishes and shows it, median");
         output.WriteLine("cpu ms: processor time of the whole process per frame, every thread (the software renderer's too), median");
         output.WriteLine(Invariant($"simulation tick (not in the frames above): {TickMedian:0.00} ms median"));
@@ -60,7 +79,7 @@ internal sealed class BenchReport
     private static void Row(TextWriter output, string name, PathFigures? f)
     {
         if (f == null) return;
-        output.WriteLine(Invariant($" {name,-5} {f.MedianMs,11:0.00} {f.P95Ms,8:0.00} {f.WorstMs,9:0.00} {f.CpuMedianMs,7:0.0} {f.SubmitMedianMs,10:0.00} {f.Frames,7} {f.DrawCalls,11} {f.RenderersDrawn,16} {"(" + f.Culled + ")",8} {f.Triangles,10}"));
+        output.WriteLine(Invariant($" {name,-7} {f.MedianMs,9:0.00} {f.P95Ms,8:0.00} {f.WorstMs,9:0.00} {f.CpuMedianMs,7:0.0} {f.SubmitMedianMs,10:0.00} {f.Frames,7} {f.DrawCalls,11} {f.RenderersDrawn,16} {"(" + f.Culled + ")",8} {f.Triangles,10}"));
     }
 
     public void WriteJson(string path)
@@ -84,7 +103,9 @@ internal sealed class BenchReport
             loadAfter = new[] { LoadAfter.One, LoadAfter.Five, LoadAfter.Fifteen },
             game = Game,
             raw = Raw,
+            rawLevels = RawLevels,
             ratioMedian = MedianRatio,
+            ratioMedianFullDetail = MedianRatioFullDetail,
             ratioWorst = WorstRatio,
             ratioCpu = CpuRatio,
             tickMedianMs = Math.Round(TickMedian, 3),

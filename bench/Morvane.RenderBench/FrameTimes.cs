@@ -22,3 +22,25 @@ internal sealed class FrameTimes
         return sorted[Math.Min(sorted.Length - 1, (int)(fraction * sorted.Length))];
     }
 }
+
+/// <summary>Wall, processor and submit milliseconds of one drawing path's measured frames.</summary>
+internal sealed class PathTimes
+{
+    private readonly FrameTimes _wall = new();
+    private readonly FrameTimes _cpu = new();
+    private readonly FrameTimes _submit = new();
+
+    public void Add(double wallMs, double cpuMs, double submitMs)
+    {
+        _wall.Add(wallMs);
+        _cpu.Add(cpuMs);
+        _submit.Add(submitMs);
+    }
+
+    public PathFigures Figures(int drawCalls, int renderersDrawn, int triangles) =>
+        PathFigures.Of(_wall, drawCalls, renderersDrawn, triangles) with
+        {
+            CpuMedianMs = Math.Round(_cpu.Median, 3),
+            SubmitMedianMs = Math.Round(_submit.Median, 3),
+        };
+}

@@ -45,54 +45,52 @@ public static class Program
                 "simple" => LightPath.Simple,
                 _ => GraphicsSetup.ChooseLight(null, renderer),
             };
-            var settings = new RenderOptions { Culling = options.Culling, NearToFar = options.NearToFar, Light = light, SkyLast = options.SkyLast };
-            report.RendererSettings = $"culling {(settings.Culling ? "on" : "off")}, near to far {(settings.NearToFar ? "on" : "off")}, sky last {(settings.SkyLast ? "on" : "off")}, light {settings.Light.ToString().ToLowerInvariant()}";
+            var settings = new RenderOptions { Culling = options.Culling, NearToFar = options.NearToFar, Light = light, SkyLast = options.SkyLast, LevelsOfDetail = options.LevelsOfDetail };
+            report.RendererSettings = $"culling {OnOff(settings.Culling)}, near to far {OnOff(settings.NearToFar)}, sky last {OnOff(settings.SkyLast)}, light {settings.Light.ToString().ToLowerInvariant()}, levels of detail {OnOff(settings.LevelsOfDetail)}";
             using var game = new SceneRenderer(gpu, settings);
-            var raw = new RawLoop(gpu);
+            var raw = new RawLoop(gpu, levels: false);
+            // With levels of detail the game draws fewer triangles than the full meshes have; the
+            // raw loop then also draws what the game drew, so the comparison stays like for like.
+            var rawLevels = options.LevelsOfDetail ? new RawLoop(gpu, levels: true) : null;
             var scene = RenderScene.Of(yard.World);
             scene.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            var gameTimes = new FrameTimes();
-            var rawTimes = new FrameTimes();
-            var gameCpu = new FrameTimes();
-            var rawCpu = new FrameTimes();
-            var gameSubmit = new FrameTimes();
-            var rawSubmit = new FrameTimes();
+            var paths = rawLevels == null ? 2 : 3;
+            var times = new PathTimes[paths];
+            for (var p = 0; p < paths; p++) times[p] = new PathTimes();
             var tickTimes = new FrameTimes();
             var total = options.Warmup + options.Frames;
-            int culled = 0, triangles = 0, rawTriangles = 0;
+            int culled = 0, triangles = 0;
+            var rawTriangles = new int[paths];
             for (var frame = 0; frame < total; frame++)
             {
                 var measured = frame >= options.Warmup;
                 var start = Stopwatch.GetTimestamp();
                 yard.Tick();
                 if (measured) tickTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-                // Taking turns at going first keeps whatever the first draw of a frame pays off either path.
-                for (var turn = 0; turn < 2; turn++)
+                // Taking turns at going first keeps whatever the first draw of a frame pays off any one path.
+                for (var turn = 0; turn < paths; turn++)
                 {
-                    var drawGame = (turn == 0) == (frame % 2 == 0);
+                    var path = (turn + frame) % paths;
                     start = Stopwatch.GetTimestamp();
                     var cpuStart = ProcessCpu.Ms;
                     Raylib.BeginDrawing();
                     var width = Raylib.GetScreenWidth();
                     var height = Raylib.GetScreenHeight();
-                    if (drawGame) game.Draw(yard.World, width, height);
-                    else raw.Draw(scene, yard.Camera, width, height);
+                    var loop = path == 1 ? raw : rawLevels;
+                    if (path == 0) game.Draw(yard.World, width, height);
+                    else loop!.Draw(scene, yard.Camera, width, height);
                     Rlgl.DrawRenderBatchActive();
                     var submitted = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                    if (frame == total - 1 && options.Screenshots != null) Screenshot(options.Screenshots, drawGame ? "game.png" : "raw.png");
+                    if (frame == total - 1 && options.Screenshots != null) Screenshot(options.Screenshots, PathNames[path] + ".png");
                     Raylib.EndDrawing();
-                    if (measured)
-                    {
-                        (drawGame ? gameTimes : rawTimes).Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-                        (drawGame ? gameCpu : rawCpu).Add(ProcessCpu.Ms - cpuStart);
-                        (drawGame ? gameSubmit : rawSubmit).Add(submitted);
-                    }
-                    if (drawGame) (culled, triangles) = (game.RenderersCulled, game.Triangles);
-                    else rawTriangles = raw.Triangles;
+                    if (measured) times[path].Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, ProcessCpu.Ms - cpuStart, submitted);
+                    if (path == 0) (culled, triangles) = (game.RenderersCulled, game.Triangles);
+                    else rawTriangles[path] = loop!.Triangles;
                 }
             }
-            report.Game = PathFigures.Of(gameTimes, game.DrawCalls, game.RenderersDrawn, triangles) with { Culled = culled, CpuMedianMs = Math.Round(gameCpu.Median, 3), SubmitMedianMs = Math.Round(gameSubmit.Median, 3) };
-            report.Raw = PathFigures.Of(rawTimes, raw.DrawCalls, raw.DrawCalls, rawTriangles) with { CpuMedianMs = Math.Round(rawCpu.Median, 3), SubmitMedianMs = Math.Round(rawSubmit.Median, 3) };
+            report.Game = times[0].Figures(game.DrawCalls, game.RenderersDrawn, triangles) with { Culled = culled };
+            report.Raw = times[1].Figures(raw.DrawCalls, raw.DrawCalls, rawTriangles[1]);
+            if (rawLevels != null) report.RawLevels = times[2].Figures(rawLevels.DrawCalls, rawLevels.DrawCalls, rawTriangles[2]);
             report.TickMedian = tickTimes.Median;
             report.ZombiesInView = yard.ZombiesInView();
             report.Renderers = yard.ActiveRenderers();
@@ -107,6 +105,10 @@ public static class Program
         Console.WriteLine($"figures written to {Path.GetFullPath(options.Json)}");
         return 0;
     }
+
+    private static readonly string[] PathNames = ["game", "raw", "raw-lod"];
+
+    private static string OnOff(bool on) => on ? "on" : "off";
 
     private static void Screenshot(string folder, string name)
     {

@@ -11,15 +11,19 @@ namespace Morvane.RenderBench;
 /// The yardstick: the scene's renderers drawn the plainest way raylib offers, one DrawMesh each with
 /// raylib's default material (the renderer's colour and texture) and default shader, no sky, no
 /// sorting and no culling, with the same camera, meshes and face culling as the game's renderer.
+/// With <c>levels</c> it draws each mesh at the level of detail the game's renderer picks for it,
+/// so that the two draw the same triangles.
 /// </summary>
 internal sealed unsafe class RawLoop
 {
     private readonly GpuResources _gpu;
+    private readonly bool _levels;
     private Material _material;
 
-    public RawLoop(GpuResources gpu)
+    public RawLoop(GpuResources gpu, bool levels)
     {
         _gpu = gpu;
+        _levels = levels;
         _material = Raylib.LoadMaterialDefault();
     }
 
@@ -39,18 +43,21 @@ internal sealed unsafe class RawLoop
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
         var white = Rlgl.GetTextureIdDefault();
+        var frustum = Frustum.Of(camera, width / (float)height);
         var renderers = scene.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (r.Mesh is not { } mesh || r.Material is not { } material || !r.IsActiveAndEnabled) continue;
-            if (_gpu.Get(mesh) is not { } gpuMesh) continue;
+            var transform = r.Transform.LocalToWorldMatrix;
+            var drawn = _levels && !material.Transparent && !r.Overlay ? RenderQueue.LevelToDraw(mesh, transform, frustum) : mesh;
+            if (_gpu.Get(drawn) is not { } gpuMesh) continue;
             var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
             map->Color = ColorConvert.ToRaylib(material.Color);
             map->Texture = material.Texture is { } texture
                 ? _gpu.Get(texture, repeat: material.TextureScale > 0f)
                 : new Texture2D { Id = white, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            Raylib.DrawMesh(gpuMesh, _material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+            Raylib.DrawMesh(gpuMesh, _material, Matrix4x4.Transpose(transform));
             DrawCalls++;
             Triangles += gpuMesh.TriangleCount;
         }

@@ -43,28 +43,60 @@ internal sealed class ZombieParts
         };
     }
 
+    /// <summary>
+    /// From how far (metres, through a 60 degree high view) each coarser level of detail is drawn:
+    /// at 8 m a zombie stands about 140 pixels tall on a 720-line screen, at 15 m about 75, where
+    /// the facets the full and the middle level add are hard to tell apart.
+    /// </summary>
+    public static readonly float[] LevelDistances = [8f, 15f];
+
+    /// <summary>
+    /// The body's meshes, each carrying its coarser levels (<see cref="Mesh.Levels"/>); a part whose
+    /// coarser dressing saves little (a jaw of boxes) keeps fewer levels.
+    /// </summary>
     public static ZombieParts Build(ZombieKindTraits kind)
     {
-        var body = new PartMesh[ZombieBones.Count];
-        var glow = new PartMesh[ZombieBones.Count];
-        for (var i = 0; i < ZombieBones.Count; i++)
-        {
-            body[i] = new PartMesh();
-            glow[i] = new PartMesh(mottle: 0f);
-        }
-        var dresser = new ZombieDresser(kind, body, glow);
-        dresser.Torso();
-        dresser.Head();
-        dresser.Arms();
-        dresser.Legs();
-
         var parts = new ZombieParts();
-        for (var i = 0; i < ZombieBones.Count; i++)
+        for (var detail = 0; detail < PartMesh.Levels; detail++)
         {
-            var name = $"Zombie {kind.Id} {(ZombieBone)i}";
-            if (!body[i].IsEmpty) parts._body[i] = body[i].Build(name);
-            if (!glow[i].IsEmpty) parts._glow[i] = glow[i].Build(name + " Glow");
+            var body = new PartMesh[ZombieBones.Count];
+            var glow = new PartMesh[ZombieBones.Count];
+            for (var i = 0; i < ZombieBones.Count; i++)
+            {
+                body[i] = new PartMesh(detail: detail);
+                glow[i] = new PartMesh(mottle: 0f, detail: detail, keepSmall: true);
+            }
+            var dresser = new ZombieDresser(kind, body, glow);
+            dresser.Torso();
+            dresser.Head();
+            dresser.Arms();
+            dresser.Legs();
+
+            var suffix = detail == 0 ? "" : $" Level {detail}";
+            for (var i = 0; i < ZombieBones.Count; i++)
+            {
+                var name = $"Zombie {kind.Id} {(ZombieBone)i}";
+                Keep(parts._body, i, body[i], name + suffix, detail);
+                Keep(parts._glow, i, glow[i], name + " Glow" + suffix, detail);
+            }
         }
         return parts;
+    }
+
+    // A level is worth its own draw call only if it saves a fair share of the triangles.
+    private const float MostKeptByALevel = 0.8f;
+
+    private static void Keep(Mesh?[] meshes, int bone, PartMesh part, string name, int detail)
+    {
+        if (part.IsEmpty) return;
+        var mesh = part.Build(name);
+        if (detail == 0)
+        {
+            meshes[bone] = mesh;
+            return;
+        }
+        var full = meshes[bone]!;
+        var last = full.Levels.Count > 0 ? full.Levels[^1].Mesh : full;
+        if (mesh.Indices.Length <= last.Indices.Length * MostKeptByALevel) full.AddLevel(mesh, LevelDistances[detail - 1]);
     }
 }

@@ -21,6 +21,9 @@ public sealed record RenderOptions
 
     public LightPath Light { get; init; } = LightPath.Full;
 
+    /// <summary>Draw far meshes at their coarser levels of detail.</summary>
+    public bool LevelsOfDetail { get; init; } = true;
+
     /// <summary>Draw the sky after the opaque meshes, only where they left the screen empty, instead of over the whole screen first.</summary>
     public bool SkyLast { get; init; } = true;
 }

@@ -10,8 +10,8 @@ namespace Morvane.Desktop.Rendering;
 
 /// <summary>
 /// Draws a world's render scene: the opaque renderers in view nearest first (repeated mesh and
-/// material pairs drawn instanced), the sky gradient where they left the screen empty, transparent
-/// ones back to front, then the
+/// material pairs drawn instanced, far meshes at their coarser levels of detail) without blending,
+/// the sky gradient where they left the screen empty, transparent ones back to front, then the
 /// overlay renderers (the first-person gun) in front of everything. One sun, ambient light and linear
 /// fog, from our own small shader, with or without highlights and rim light (<see cref="RenderOptions"/>).
 /// </summary>
@@ -24,6 +24,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SurfaceProgram _single;
     private readonly SurfaceProgram _instanced;
     private readonly SurfaceProgram _overlay;
+
+    // For materials without a texture on the simple light: the same three, with nothing to sample.
+    private readonly SurfaceProgram _plainSingle;
+    private readonly SurfaceProgram _plainInstanced;
+    private readonly SurfaceProgram _plainOverlay;
+
+    // For small meshes among those: fog per vertex as well.
+    private readonly SurfaceProgram _finishedSingle;
+    private readonly SurfaceProgram _finishedInstanced;
+    private readonly SurfaceProgram[] _programs;
     private readonly SkyProgram _sky;
     private readonly RenderQueue _queue = new();
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[64];
@@ -38,10 +48,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Options = options;
         _queue.Culling = options.Culling;
         _queue.NearToFar = options.NearToFar;
+        _queue.LevelsOfDetail = options.LevelsOfDetail;
         var light = options.Light == LightPath.Simple ? "SIMPLE_LIGHT" : "FULL_LIGHT";
         _single = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex, light), Shaders.Build(Shaders.SurfaceFragment, light), false);
         _instanced = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex, light, "INSTANCED"), Shaders.Build(Shaders.SurfaceFragment, light), true);
         _overlay = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex, light), Shaders.Build(Shaders.SurfaceFragment, light, "OVERLAY"), false);
+        if (options.Light == LightPath.Simple)
+        {
+            _plainSingle = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex, light, "UNTEXTURED"), Shaders.Build(Shaders.PlainFragment), false);
+            _plainInstanced = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex, light, "UNTEXTURED", "INSTANCED"), Shaders.Build(Shaders.PlainFragment), true);
+            _plainOverlay = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex, light, "UNTEXTURED"), Shaders.Build(Shaders.PlainFragment, "OVERLAY"), false);
+            _finishedSingle = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex, light, "UNTEXTURED", "VERTEX_FOG"), Shaders.Build(Shaders.FinishedFragment), false);
+            _finishedInstanced = new SurfaceProgram(Shaders.Build(Shaders.SurfaceVertex, light, "UNTEXTURED", "VERTEX_FOG", "INSTANCED"), Shaders.Build(Shaders.FinishedFragment), true);
+            _programs = [_single, _instanced, _overlay, _plainSingle, _plainInstanced, _plainOverlay, _finishedSingle, _finishedInstanced];
+        }
+        else
+        {
+            (_plainSingle, _plainInstanced, _plainOverlay) = (_single, _instanced, _overlay);
+            (_finishedSingle, _finishedInstanced) = (_single, _instanced);
+            _programs = [_single, _instanced, _overlay];
+        }
         _sky = new SkyProgram(behindScene: options.SkyLast);
     }
 
@@ -93,7 +119,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sun = scene.Sun;
         var sunDirection = sun != null ? Vector3.Normalize(sun.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
         var sunColor = sun != null ? ColorConvert.Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
-        foreach (var program in (ReadOnlySpan<SurfaceProgram>)[_single, _instanced, _overlay])
+        foreach (var program in _programs)
         {
             program.SetFrame(sunDirection, sunColor, ColorConvert.Rgb(settings.Ambient), camPosition, settings);
         }
@@ -107,6 +133,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront); // our fronts run clockwise on screen; GL calls those back faces
 
         _queue.Build(scene, Frustum.Of(camPosition, camRotation, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip));
+        // Opaque pixels replace what is behind them: blending them would only cost a read of the
+        // screen per pixel, which a software renderer pays for in full.
+        Rlgl.DisableColorBlend();
         DrawBatches();
         if (_sky.BehindScene)
         {
@@ -119,6 +148,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
         Raylib.EndMode3D();
     }
 
@@ -179,29 +209,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Triangles += transforms.Length * gpuMesh.TriangleCount;
             if (transforms.Length == 1)
             {
-                Raylib.DrawMesh(gpuMesh, _single.Prepare(batch.Material, _gpu), Matrix4x4.Transpose(transforms[0]));
+                var program = batch.Material.Texture != null ? _single : Small(batch) ? _finishedSingle : _plainSingle;
+                Raylib.DrawMesh(gpuMesh, program.Prepare(batch.Material, _gpu), Matrix4x4.Transpose(transforms[0]));
             }
             else
             {
                 if (_instanceBuffer.Length < transforms.Length) _instanceBuffer = new Matrix4x4[transforms.Length * 2];
                 for (var i = 0; i < transforms.Length; i++) _instanceBuffer[i] = Matrix4x4.Transpose(transforms[i]);
-                Raylib.DrawMeshInstanced(gpuMesh, _instanced.Prepare(batch.Material, _gpu), _instanceBuffer, transforms.Length);
+                var program = batch.Material.Texture != null ? _instanced : Small(batch) ? _finishedInstanced : _plainInstanced;
+                Raylib.DrawMeshInstanced(gpuMesh, program.Prepare(batch.Material, _gpu), _instanceBuffer, transforms.Length);
             }
             DrawCalls++;
         }
     }
+
+    /// <summary>
+    /// Places no larger than this (metres, bounding radius) take their fog per vertex: the distance
+    /// to the eye across a triangle of theirs is off from a straight line by half a metre at most,
+    /// under one per cent of the fog's depth, and that only where the fog has begun.
+    /// </summary>
+    private const float VertexFogRadius = 2f;
+
+    private static bool Small(Morvane.Engine.Rendering.RenderBatch batch) => batch.LargestRadius <= VertexFogRadius;
 
     private void DrawTransparent()
     {
         var transparent = _queue.Transparent;
         if (transparent.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         for (var i = 0; i < transparent.Count; i++)
         {
             var r = transparent[i];
             if (_gpu.Get(r.Mesh!) is not { } gpuMesh) continue;
-            Raylib.DrawMesh(gpuMesh, _single.Prepare(r.Material!, _gpu), Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+            var program = r.Material!.Texture == null ? _plainSingle : _single;
+            Raylib.DrawMesh(gpuMesh, program.Prepare(r.Material!, _gpu), Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
             DrawCalls++;
             RenderersDrawn++;
             Triangles += gpuMesh.TriangleCount;
@@ -216,12 +259,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Opaque parts first, then see-through ones (muzzle flashes) over them.
         foreach (var transparentPass in (ReadOnlySpan<bool>)[false, true])
         {
-            if (transparentPass) Rlgl.DisableDepthMask();
+            if (transparentPass)
+            {
+                Rlgl.EnableColorBlend();
+                Rlgl.DisableDepthMask();
+            }
+            else
+            {
+                Rlgl.DisableColorBlend();
+            }
             for (var i = 0; i < overlays.Count; i++)
             {
                 var r = overlays[i];
                 if (r.Material!.Transparent != transparentPass || _gpu.Get(r.Mesh!) is not { } gpuMesh) continue;
-                Raylib.DrawMesh(gpuMesh, _overlay.Prepare(r.Material!, _gpu), Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+                var program = r.Material.Texture == null ? _plainOverlay : _overlay;
+                Raylib.DrawMesh(gpuMesh, program.Prepare(r.Material, _gpu), Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
                 DrawCalls++;
                 RenderersDrawn++;
                 Triangles += gpuMesh.TriangleCount;
@@ -233,9 +285,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        _single.Dispose();
-        _instanced.Dispose();
-        _overlay.Dispose();
+        foreach (var program in _programs) program.Dispose();
         _sky.Dispose();
     }
 
@@ -261,6 +311,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_shader, "matModel");
                 _shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_shader, "matNormal");
             }
+            // A uniform the flavour has no use for is left out by the compiler; its location is -1
+            // and raylib skips it.
             _emission = Raylib.GetShaderLocation(_shader, "emission");
             _unlit = Raylib.GetShaderLocation(_shader, "unlit");
             _textureScale = Raylib.GetShaderLocation(_shader, "textureScale");

@@ -3,7 +3,9 @@ namespace Morvane.Desktop.Rendering;
 /// <summary>
 /// The GLSL 3.30 sources of the world renderer: one lit surface program compiled in three flavours
 /// (single draws, instanced draws, first-person overlay), each with the full or the simple light
-/// (SIMPLE_LIGHT leaves out the highlight and the rim and lights per vertex), and a sky gradient.
+/// (SIMPLE_LIGHT leaves out the highlight and the rim and lights per vertex; with it, materials
+/// without a texture take the UNTEXTURED vertex shader and <see cref="PlainFragment"/>, and small
+/// meshes among them VERTEX_FOG and <see cref="FinishedFragment"/>), and a sky gradient.
 /// </summary>
 internal static class Shaders
 {
@@ -27,9 +29,24 @@ internal static class Shaders
         uniform float unlit;
         #endif
 
+        #ifdef VERTEX_FOG
+        uniform vec3 emission;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams; // start, end, on
+        #else
         out vec3 fragPosition;
+        #endif
+        #ifndef UNTEXTURED
         out vec2 fragTexCoord;
+        #ifdef SIMPLE_LIGHT
+        uniform float textureScale;
+        #else
         out vec3 fragNormal;
+        #endif
+        #else
+        uniform vec4 colDiffuse;
+        #endif
         out vec4 fragColor;
 
         void main()
@@ -46,18 +63,99 @@ internal static class Shaders
             mat3 normalMatrix = mat3(matNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
+        #ifndef VERTEX_FOG
             fragPosition = world.xyz;
+        #endif
+            vec3 normal = normalMatrix * vertexNormal;
+        #ifndef UNTEXTURED
+        #ifdef SIMPLE_LIGHT
+            // World-space tiling projected on the plane the surface faces most, worked out at the
+            // corners: exact on the flat faces of ground and walls, and one input fewer per pixel.
+            vec2 uv = vertexTexCoord;
+            if (textureScale > 0.0)
+            {
+                vec3 a = abs(normal);
+                if (a.y >= a.x && a.y >= a.z) uv = vec2(world.x, -world.z);
+                else if (a.x >= a.z) uv = vec2(world.z, -world.y);
+                else uv = vec2(world.x, -world.y);
+                uv *= textureScale;
+            }
+            fragTexCoord = uv;
+        #else
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalMatrix * vertexNormal;
+            fragNormal = normal;
+        #endif
             fragColor = vertexColor;
+        #else
+            // Nothing to sample: the material's colour rides in the vertex colour too, and the
+            // fragment shader is left with the fog alone.
+            fragColor = vertexColor * colDiffuse;
+        #endif
         #ifdef SIMPLE_LIGHT
             // Sun and sky light once per vertex, carried in the vertex colour: exact on flat faces,
             // and on rounded ones too close to tell from per pixel without a highlight to show it.
             if (unlit < 0.5)
             {
-                vec3 n = normalize(fragNormal);
+                vec3 n = normalize(normal);
                 fragColor.rgb *= ambient * (0.8 + 0.2 * n.y) + sunColor * max(dot(n, -sunDirection), 0.0);
             }
+        #endif
+        #ifdef VERTEX_FOG
+            // Small meshes take their fog per vertex too: across a triangle a few centimetres wide
+            // the distance to the eye hardly changes, and the pixel is left with nothing to do.
+            fragColor.rgb += emission;
+            if (unlit < 0.5 && fogParams.z > 0.5)
+            {
+                float distance = length(viewPos - world.xyz);
+                float clear = clamp((fogParams.y - distance) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+                fragColor.rgb = mix(fogColor, fragColor.rgb, clear);
+            }
+        #endif
+        }
+        """;
+
+    /// <summary>The fragment shader of small meshes without a texture on the simple light: the vertex shader did everything.</summary>
+    public const string FinishedFragment =
+        """
+        in vec4 fragColor;
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
+    /// <summary>
+    /// The simple light's fragment shader for materials without a texture: the vertex shader has
+    /// done the colour and the light, so a pixel costs the fog and nothing else (two inputs to
+    /// interpolate instead of four, and no texture read, which a software renderer pays per pixel).
+    /// </summary>
+    public const string PlainFragment =
+        """
+        in vec3 fragPosition;
+        in vec4 fragColor;
+
+        uniform vec3 emission;
+        uniform float unlit;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams; // start, end, on
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec3 color = fragColor.rgb + emission;
+            if (unlit < 0.5 && fogParams.z > 0.5)
+            {
+                float distance = length(viewPos - fragPosition);
+                float clear = clamp((fogParams.y - distance) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+                color = mix(fogColor, color, clear);
+            }
+            finalColor = vec4(color, fragColor.a);
+        #ifdef OVERLAY
+            gl_FragDepth = gl_FragCoord.z * 0.002;
         #endif
         }
         """;
@@ -66,7 +164,9 @@ internal static class Shaders
         """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
+        #ifndef SIMPLE_LIGHT
         in vec3 fragNormal;
+        #endif
         in vec4 fragColor;
 
         uniform sampler2D texture0;
@@ -90,10 +190,9 @@ internal static class Shaders
         void main()
         {
         #ifdef SIMPLE_LIGHT
-            vec3 n = fragNormal; // only its largest axis is used below
+            vec2 uv = fragTexCoord; // tiled in the vertex shader
         #else
             vec3 n = normalize(fragNormal);
-        #endif
             vec2 uv = fragTexCoord;
             if (textureScale > 0.0)
             {
@@ -104,6 +203,7 @@ internal static class Shaders
                 else uv = vec2(fragPosition.x, -fragPosition.y);
                 uv *= textureScale;
             }
+        #endif
             vec4 albedo = texture(texture0, uv) * colDiffuse * fragColor;
             vec3 color;
             if (unlit > 0.5)

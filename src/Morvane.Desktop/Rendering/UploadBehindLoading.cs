@@ -46,14 +46,21 @@ internal sealed class UploadBehindLoading : ILoadingWork
 
     private void Upload(MeshRenderer renderer)
     {
-        if (renderer.Mesh is { } mesh) _gpu.Get(mesh);
+        if (renderer.Mesh is { } mesh) UploadWithLevels(mesh);
         if (renderer.Material?.Texture is { } texture) _gpu.Get(texture, repeat: renderer.Material.TextureScale > 0f);
+    }
+
+    /// <summary>A mesh and its coarser levels of detail, which the renderer switches to as things move away.</summary>
+    private void UploadWithLevels(Morvane.Engine.Rendering.Mesh mesh)
+    {
+        _gpu.Get(mesh);
+        for (var i = 0; i < mesh.Levels.Count; i++) _gpu.Get(mesh.Levels[i].Mesh);
     }
 
     /// <summary>What the scene will draw later: the meshes, then the textures.</summary>
     private void Upload(RenderPreload preload, int index)
     {
-        if (index < preload.Meshes.Count) _gpu.Get(preload.Meshes[index]);
+        if (index < preload.Meshes.Count) UploadWithLevels(preload.Meshes[index]);
         else _gpu.Get(preload.Textures[index - preload.Meshes.Count]);
     }
 }

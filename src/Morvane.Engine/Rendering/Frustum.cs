@@ -15,6 +15,7 @@ public readonly struct Frustum
     {
         Eye = eye;
         Forward = forward;
+        TanHalfY = tanHalfY;
         var tanHalfX = tanHalfY * aspect;
         _near = Through(forward, eye + forward * near);
         _far = Through(-forward, eye + forward * far);
@@ -28,6 +29,9 @@ public readonly struct Frustum
 
     /// <summary>The unit direction the camera looks in.</summary>
     public Vector3 Forward { get; }
+
+    /// <summary>The tangent of half the view's height angle: how far the view opens per unit ahead.</summary>
+    public float TanHalfY { get; }
 
     /// <summary>
     /// The view from <paramref name="position"/> turned by <paramref name="rotation"/> (looking down

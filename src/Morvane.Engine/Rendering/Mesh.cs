@@ -37,6 +37,43 @@ public sealed class Mesh
 
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Coarser stand-ins for this mesh, each drawn instead of it from its distance on, nearest
+    /// first (see <see cref="AddLevel"/>). Empty for a mesh drawn the same at every distance.
+    /// </summary>
+    public IReadOnlyList<MeshLevel> Levels => _levels;
+
+    private readonly List<MeshLevel> _levels = new();
+
+    /// <summary>
+    /// Draws <paramref name="coarser"/> instead of this mesh from <paramref name="fromDistance"/>
+    /// metres on, as seen through a 60 degree high view (a narrower view, like a scope, pushes it
+    /// out by as much as it magnifies). Levels go nearest first; the coarser mesh should cover the
+    /// same space, since culling uses this mesh's bounds.
+    /// </summary>
+    public Mesh AddLevel(Mesh coarser, float fromDistance)
+    {
+        if (coarser == this || coarser._levels.Count > 0) throw new ArgumentException("a level must be another mesh without levels of its own", nameof(coarser));
+        if (!(fromDistance > 0f)) throw new ArgumentOutOfRangeException(nameof(fromDistance), "a level starts at a distance above zero");
+        if (_levels.Count > 0 && fromDistance <= _levels[^1].FromDistance)
+        {
+            throw new ArgumentException($"levels go nearest first: {fromDistance} m is not beyond {_levels[^1].FromDistance} m", nameof(fromDistance));
+        }
+        _levels.Add(new MeshLevel(coarser, fromDistance, fromDistance * fromDistance));
+        return this;
+    }
+
+    /// <summary>
+    /// The mesh to draw at a squared distance, already scaled to a 60 degree view: this one, or
+    /// the last level whose distance it has reached.
+    /// </summary>
+    public Mesh ForDistanceSquared(float distanceSquared)
+    {
+        var chosen = this;
+        for (var i = 0; i < _levels.Count && distanceSquared >= _levels[i].FromDistanceSquared; i++) chosen = _levels[i].Mesh;
+        return chosen;
+    }
+
     public object? BackendHandle { get; set; }
 
     public void MarkChanged()
@@ -63,3 +100,6 @@ public sealed class Mesh
         BoundsMax = max;
     }
 }
+
+/// <summary>A coarser stand-in for a mesh and the distance from which it is drawn instead.</summary>
+public readonly record struct MeshLevel(Mesh Mesh, float FromDistance, float FromDistanceSquared);

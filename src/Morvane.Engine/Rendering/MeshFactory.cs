@@ -163,6 +163,42 @@ public static class MeshFactory
         return b.Build(name, colours);
     }
 
+    /// <summary>
+    /// The same triangles with every vertex that repeats another's position, normal and colour (the
+    /// poles and seams of round shapes) merged into the first of them, for a mesh drawn without a
+    /// texture: the merged vertices' texture coordinates are dropped. Fewer vertices to transform,
+    /// the same picture.
+    /// </summary>
+    public static Mesh WeldUntextured(Mesh mesh, string? name = null)
+    {
+        var first = new Dictionary<(Vector3, Vector3, Color), int>();
+        var remap = new int[mesh.Positions.Length];
+        var b = new Builder();
+        for (var i = 0; i < mesh.Positions.Length; i++)
+        {
+            var colour = mesh.Colors?[i] ?? Color.White;
+            // Rounded to about a micrometre, so a pole computed twice with a rounding difference merges too.
+            var key = (Round(mesh.Positions[i]), Round(mesh.Normals[i]), colour);
+            if (!first.TryGetValue(key, out var kept))
+            {
+                kept = b.Vertex(mesh.Positions[i], mesh.Normals[i], mesh.Uvs[i], colour);
+                first[key] = kept;
+            }
+            remap[i] = kept;
+        }
+        var indices = mesh.Indices;
+        for (var i = 0; i < indices.Length; i += 3)
+        {
+            var a = remap[indices[i]];
+            var c1 = remap[indices[i + 1]];
+            var c2 = remap[indices[i + 2]];
+            if (a != c1 && c1 != c2 && a != c2) b.RawTriangle(a, c1, c2);
+        }
+        return b.Build(name ?? mesh.Name, mesh.Colors != null);
+    }
+
+    private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X * 1e6f), MathF.Round(v.Y * 1e6f), MathF.Round(v.Z * 1e6f));
+
     private static (Vector3 Direction, float U) Around(int j, int segments)
     {
         var phi = MathF.Tau * j / segments;

@@ -17,6 +17,9 @@ public sealed class RenderBatch
     /// <summary>The squared distance from the eye to the nearest of the places.</summary>
     public float Nearest { get; private set; }
 
+    /// <summary>The radius of the largest of the places' bounding spheres.</summary>
+    public float LargestRadius { get; private set; }
+
     public ReadOnlySpan<Matrix4x4> Transforms => _transforms.AsSpan(0, Count);
 
     /// <summary>Squared distances from the eye, one per transform.</summary>
@@ -28,10 +31,12 @@ public sealed class RenderBatch
         Material = material;
         Count = 0;
         Nearest = float.MaxValue;
+        LargestRadius = 0f;
     }
 
-    internal void Add(in Matrix4x4 transform, float distance)
+    internal void Add(in Matrix4x4 transform, float distance, float radius = 0f)
     {
+        if (radius > LargestRadius) LargestRadius = radius;
         if (Count == _transforms.Length)
         {
             Array.Resize(ref _transforms, Count * 2);

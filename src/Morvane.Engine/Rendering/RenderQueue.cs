@@ -7,6 +7,7 @@ namespace Morvane.Engine.Rendering;
 /// can see (culled against its view), opaque ones grouped by mesh and material with the nearest
 /// groups and the nearest places in each group first (so the depth test spares the pixels they hide),
 /// see-through ones farthest first (so they blend over what is behind them), and the overlays.
+/// Opaque meshes with coarser levels are drawn at the level their distance calls for.
 /// Its lists are reused from frame to frame.
 /// </summary>
 public sealed class RenderQueue
@@ -23,6 +24,12 @@ public sealed class RenderQueue
 
     /// <summary>Order the opaque groups and the places within each nearest first; otherwise they go in the scene's order.</summary>
     public bool NearToFar { get; set; } = true;
+
+    /// <summary>Draw a mesh's coarser levels (<see cref="Mesh.Levels"/>) from their distances on; otherwise always the mesh itself.</summary>
+    public bool LevelsOfDetail { get; set; } = true;
+
+    // The tangent of half a 60 degree view, the one the levels' distances are given for.
+    private static readonly float ReferenceTanHalfY = MathF.Tan(MathF.PI / 6f);
 
     public IReadOnlyList<RenderBatch> Opaque => _opaque;
 
@@ -42,6 +49,7 @@ public sealed class RenderQueue
     {
         Clear();
         var eye = frustum.Eye;
+        var zoomSquared = ZoomSquared(frustum);
         var renderers = scene.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -66,14 +74,15 @@ public sealed class RenderQueue
                 _transparentByDistance.Add((r, distance));
                 continue;
             }
-            if (!_byPair.TryGetValue((mesh, material), out var batch))
+            var drawn = LevelsOfDetail && mesh.Levels.Count > 0 ? mesh.ForDistanceSquared(distance * zoomSquared) : mesh;
+            if (!_byPair.TryGetValue((drawn, material), out var batch))
             {
                 batch = TakeBatch();
-                batch.Reset(mesh, material);
-                _byPair[(mesh, material)] = batch;
+                batch.Reset(drawn, material);
+                _byPair[(drawn, material)] = batch;
                 _opaque.Add(batch);
             }
-            batch.Add(transform, distance);
+            batch.Add(transform, distance, radius);
         }
 
         if (NearToFar)
@@ -83,6 +92,25 @@ public sealed class RenderQueue
         }
         _transparentByDistance.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         foreach (var (renderer, _) in _transparentByDistance) _transparent.Add(renderer);
+    }
+
+    /// <summary>
+    /// The level of <paramref name="mesh"/> that a renderer at <paramref name="transform"/> is drawn
+    /// at in <paramref name="frustum"/>'s view, as <see cref="Build"/> chooses it.
+    /// </summary>
+    public static Mesh LevelToDraw(Mesh mesh, in Matrix4x4 transform, in Frustum frustum)
+    {
+        if (mesh.Levels.Count == 0) return mesh;
+        var (centre, _) = RenderBounds.Sphere(mesh, transform);
+        return mesh.ForDistanceSquared(Vector3.DistanceSquared(frustum.Eye, centre) * ZoomSquared(frustum));
+    }
+
+    // A narrower view magnifies: a thing 40 m away through a 30 degree view looks as big as one
+    // under 20 m away through 60, and gets that one's detail.
+    private static float ZoomSquared(in Frustum frustum)
+    {
+        var zoom = frustum.TanHalfY / ReferenceTanHalfY;
+        return zoom * zoom;
     }
 
     private void Clear()

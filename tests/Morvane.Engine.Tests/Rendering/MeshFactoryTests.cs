@@ -25,6 +25,31 @@ public class MeshFactoryTests
         AssertNormalsAgreeWithWinding(mesh, shape);
     }
 
+    public static TheoryData<string, Mesh, int> WeldCases => new()
+    {
+        // Poles and the seam repeat a vertex; a box's corners differ in normal, so it keeps all 24.
+        { "sphere", MeshFactory.Sphere(0.5f, 3, 6), 2 + 2 * 6 },
+        { "capsule", MeshFactory.Capsule(0.2f, 1f, 5, 1), 2 + 2 * 5 },
+        { "box", MeshFactory.Box(Vector3.One), 24 },
+    };
+
+    [Theory]
+    [MemberData(nameof(WeldCases))]
+    public void Welding_merges_repeated_vertices_and_keeps_every_triangle_where_it_was(string shape, Mesh mesh, int vertices)
+    {
+        var welded = MeshFactory.WeldUntextured(mesh);
+
+        Assert.Equal(vertices, welded.Positions.Length);
+        Assert.Equal(Corners(mesh), Corners(welded));
+        Assert.Equal(SignedVolume(mesh), SignedVolume(welded), 1e-5f);
+        AssertNormalsAgreeWithWinding(welded, shape);
+
+        static List<string> Corners(Mesh m) => Enumerable.Range(0, m.Indices.Length / 3)
+            .Select(t => string.Join(" ", Enumerable.Range(0, 3).Select(c => Rounded(m.Positions[m.Indices[t * 3 + c]]))))
+            .Order(StringComparer.Ordinal).ToList();
+        static string Rounded(Vector3 p) => $"{(int)MathF.Round(p.X * 1e4f)},{(int)MathF.Round(p.Y * 1e4f)},{(int)MathF.Round(p.Z * 1e4f)}";
+    }
+
     [Fact]
     public void A_plane_faces_up_and_its_texture_runs_from_the_far_left_corner()
     {

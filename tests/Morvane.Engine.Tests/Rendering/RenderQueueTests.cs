@@ -91,6 +91,21 @@ public class RenderQueueTests
     }
 
     [Fact]
+    public void A_group_knows_the_largest_of_its_places_so_the_backend_can_tell_small_meshes_from_walls()
+    {
+        Place(_box, _stone, 5);
+        Place(_box, _stone, 9).Transform.LocalScale = new Vector3(1f, 6f, 1f);
+        Place(_ball, _stone, 7);
+        var queue = new RenderQueue();
+
+        queue.Build(RenderScene.Of(_world), View);
+
+        var boxes = queue.Opaque.Single(b => b.Mesh == _box);
+        Assert.Equal(6f * MathF.Sqrt(3f) / 2f, boxes.LargestRadius, 1e-4f); // the stretched one's half diagonal, its longest axis
+        Assert.Equal(MathF.Sqrt(3f) / 2f, queue.Opaque.Single(b => b.Mesh == _ball).LargestRadius, 1e-4f);
+    }
+
+    [Fact]
     public void See_through_renderers_go_farthest_first_and_overlays_are_never_culled()
     {
         var near = Place(_ball, _glass, 3);
