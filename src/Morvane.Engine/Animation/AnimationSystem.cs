@@ -38,7 +38,7 @@ public sealed class AnimationSystem
     public int ActiveCount => _animators.Count - _holes;
 
     /// <summary>Metres from the main camera beyond which an animator that allows it is posed every second frame.</summary>
-    public float HalfRateDistance { get; set; } = 15f;
+    public float HalfRateDistance { get; set; } = 10f;
 
     /// <summary>
     /// From this many animators to pose in a frame on, the poses are built on several threads. Each
