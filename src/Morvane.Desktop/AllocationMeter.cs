@@ -33,6 +33,10 @@ public sealed class AllocationMeter : IDisposable
     private readonly int[] _sizes = new int[4];
     private long _buildBytes;
 
+    /// <summary>The largest steady frames and their numbers (the log's line prefix), to find what built what.</summary>
+    private readonly long[] _largestBytes = new long[8];
+    private readonly int[] _largestAt = new int[8];
+
     /// <param name="gameClock">Seconds of game clock now (unscaled).</param>
     /// <param name="warmupSeconds">Game-clock seconds from the start that are not steady play.</param>
     public AllocationMeter(Func<double> gameClock, double warmupSeconds)
@@ -72,6 +76,19 @@ public sealed class AllocationMeter : IDisposable
             _worst = bytes;
             _worstFrame = _frames;
         }
+        KeepIfLargest(bytes);
+    }
+
+    private void KeepIfLargest(long bytes)
+    {
+        var smallest = 0;
+        for (var i = 1; i < _largestBytes.Length; i++)
+        {
+            if (_largestBytes[i] < _largestBytes[smallest]) smallest = i;
+        }
+        if (bytes <= _largestBytes[smallest]) return;
+        _largestBytes[smallest] = bytes;
+        _largestAt[smallest] = _frames;
     }
 
     /// <summary>The report, one figure a line as "name: value unit", then the sampled types.</summary>
@@ -95,6 +112,10 @@ public sealed class AllocationMeter : IDisposable
         Line("alloc.steady.bytes_per_frame_outside_those", _steadyFrames == 0 ? 0 : (_steadyBytes - _buildBytes) / (double)_steadyFrames, "B");
         Line("alloc.steady.worst_frame", _worst, "B");
         Line("alloc.steady.worst_frame_at", _worstFrame, "frame");
+        foreach (var i in Enumerable.Range(0, _largestBytes.Length).Where(i => _largestBytes[i] > 0).OrderBy(i => _largestAt[i]))
+        {
+            Line($"alloc.steady.large_frame.{_largestAt[i]}", _largestBytes[i], "B");
+        }
         for (var g = 0; g < 3; g++) Line($"alloc.steady.gen{g}_collections", gen[g] - _gcAtSteady[g], "collections");
         for (var g = 0; g < 3; g++) Line($"alloc.run.gen{g}_collections", gen[g] - _gcAtStart[g], "collections");
         if (samples.Count == 0) return;
