@@ -60,6 +60,8 @@ public static class ZombieRigs
         animator.Controller = kit.Controller;
         // A horde is mostly far away; those bodies move at half rate and nobody sees it.
         animator.HalfRateWhenFar = true;
+        // Its bones are its own, so its pose is written alongside the rest of the horde's.
+        animator.OwnsItsRig = true;
 
         var agent = root.AddComponent<NavMeshAgent>();
         agent.Speed = traits.WalkSpeed;

@@ -7,11 +7,13 @@ namespace Morvane.Engine.Animation;
 /// <summary>
 /// Evaluates every enabled animator of a world once per frame in the after-update pass: after
 /// Update, timed calls and routines have set parameters, before LateUpdate reads the pose. A frame
-/// goes in three passes over the animators: each advances its states and takes its transitions;
-/// each builds its pose (the bulk of the work, which is pure, so a large crowd shares it across
-/// cores); each writes its pose and calls its animation events. Events run last, so one may
+/// goes in passes over the animators: each advances its states and takes its transitions; each
+/// builds its pose (the bulk of the work, which is pure, so a large crowd shares it across cores);
+/// those that own their rigs write their poses (side by side too, in a crowd); then, in order, each
+/// other animator writes its pose and each calls its animation events. Events run last, so one may
 /// enable, disable or destroy animators, or set their parameters; those changes take effect for the
-/// next frame, and an animator disabled or destroyed by an event writes no pose this frame.
+/// next frame, and an animator disabled or destroyed by an event (unless it owns its rig, whose pose
+/// is written by then) writes no pose this frame.
 /// </summary>
 public sealed class AnimationSystem
 {
@@ -21,6 +23,7 @@ public sealed class AnimationSystem
     private readonly List<Animator?> _animators = new();
     private readonly List<Animator> _posing = new();
     private readonly ParallelChunks _builder;
+    private readonly ParallelChunks _writer;
     private bool _running;
     private int _holes;
 
@@ -28,6 +31,7 @@ public sealed class AnimationSystem
     {
         World = world;
         _builder = new ParallelChunks(BuildPoses);
+        _writer = new ParallelChunks(WriteOwnRigs);
         world.AfterUpdate += Evaluate;
     }
 
@@ -85,12 +89,19 @@ public sealed class AnimationSystem
                     && Vector3.DistanceSquared(animator.Transform.Position, at) > far;
                 if (animator.BeginFrame(animator.UseUnscaledTime ? unscaled : scaled, hold)) _posing.Add(animator);
             }
-            if (_posing.Count >= ParallelFrom) _builder.Run(_posing.Count, PosesPerChunk);
+            var many = _posing.Count >= ParallelFrom;
+            if (many) _builder.Run(_posing.Count, PosesPerChunk);
             else BuildPoses(0, _posing.Count);
+            // Animators that own their rigs write their poses before any event runs, side by side
+            // in a crowd; the others write theirs in turn with their events, as an event before
+            // them may have disabled or destroyed them.
+            if (many) _writer.Run(_posing.Count, PosesPerChunk);
+            else WriteOwnRigs(0, _posing.Count);
             foreach (var animator in _posing)
             {
-                // An event of an animator before this one may have disabled or destroyed it.
-                if (animator.SystemSlot >= 0) animator.Finish();
+                if (animator.SystemSlot < 0) continue;
+                if (!animator.WritesAlongside) animator.WritePose();
+                animator.FinishEvents();
             }
         }
         finally
@@ -104,6 +115,15 @@ public sealed class AnimationSystem
     private void BuildPoses(int start, int end)
     {
         for (var i = start; i < end; i++) _posing[i].BuildPose();
+    }
+
+    private void WriteOwnRigs(int start, int end)
+    {
+        for (var i = start; i < end; i++)
+        {
+            var animator = _posing[i];
+            if (animator.WritesAlongside) animator.WritePose();
+        }
     }
 
     private void Compact()

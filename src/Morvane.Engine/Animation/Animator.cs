@@ -73,6 +73,14 @@ public sealed partial class Animator : Behaviour
     /// </summary>
     public bool HalfRateWhenFar { get; set; }
 
+    /// <summary>
+    /// The transforms below this animator are its own: no other animator drives them or any
+    /// transform above or below them, and nothing reparents them while it plays. Such animators
+    /// write their poses before any animation event of the frame runs, on several threads in a large
+    /// crowd. For the many characters of a crowd.
+    /// </summary>
+    public bool OwnsItsRig { get; set; }
+
     /// <summary>Flips every frame; a far animator holds its pose on the frames it is set.</summary>
     internal bool OffTurn;
 
@@ -190,12 +198,20 @@ public sealed partial class Animator : Behaviour
         return true;
     }
 
-    /// <summary>The last part: writes the pose to the bones, then calls the queued events.</summary>
-    internal void Finish()
+    /// <summary>
+    /// True when this animator's pose may be written at the same time as other animators': it is
+    /// <see cref="OwnsItsRig"/> and drives no component property.
+    /// </summary>
+    internal bool WritesAlongside => OwnsItsRig && !_pose.DrivesProperties;
+
+    /// <summary>The third part: writes the pose to the bones (unless it is held this frame).</summary>
+    internal void WritePose()
     {
         if (!_holdPose) _pose.Apply();
-        FireEvents();
     }
+
+    /// <summary>The last part: calls the queued events.</summary>
+    internal void FinishEvents() => FireEvents();
 
     private void Bind()
     {

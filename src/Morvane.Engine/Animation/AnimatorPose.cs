@@ -59,6 +59,9 @@ internal sealed class AnimatorPose
 
     public int BindingCount => _targets.Length;
 
+    /// <summary>Whether some track drives a component's property (whose setter may do anything).</summary>
+    public bool DrivesProperties => _properties.Length > 0;
+
     public IReadOnlyList<Transform> Targets => _targets;
 
     /// <summary>

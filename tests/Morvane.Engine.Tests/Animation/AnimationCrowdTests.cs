@@ -30,6 +30,8 @@ public class AnimationCrowdTests
             var rig = new AnimFixture(controller, test);
             rig.Root.Transform.Position = place(i);
             rig.Animator.Speed = 0.8f + 0.4f * i / count;
+            // Every second rig owns its rig, so poses are written both side by side and in turn.
+            rig.Animator.OwnsItsRig = i % 2 == 0;
             rigs.Add(rig);
         }
         return rigs;
